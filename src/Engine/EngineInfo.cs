@@ -1,0 +1,2 @@
+namespace Engine;
+public static class EngineInfo { public const string Name = "Engine"; }

@@ -1,0 +1,2 @@
+namespace Quaymoor;
+internal static class QuaymoorMarker { }

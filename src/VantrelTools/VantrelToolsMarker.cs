@@ -1,0 +1,2 @@
+namespace VantrelTools;
+internal static class VantrelToolsMarker { }
