@@ -1,0 +1,151 @@
+using System.Collections.Concurrent;
+using Engine.Logging;
+using Engine.Timing;
+
+namespace Engine.Async;
+
+/// <summary>
+/// Resumes awaiting routines on the main thread inside the host's frame: timed and conditional waits
+/// after the frame steps, end-of-frame waits at the frame's end. Never on the thread pool.
+/// </summary>
+public sealed class FrameScheduler
+{
+    private readonly List<FrameWait> waits = new();
+    private readonly List<FrameWait> endOfFrameWaits = new();
+    private readonly List<(FrameWait Wait, bool Cancelled)> due = new();
+    private readonly ConcurrentQueue<Action> posted = new();
+    private int mainThreadId = Environment.CurrentManagedThreadId;
+
+    public FrameScheduler(Clock clock)
+    {
+        Clock = clock;
+        Context = new MainThreadContext(this);
+    }
+
+    public Clock Clock { get; }
+
+    /// <summary>The context installed while a frame runs, so awaits of other tasks come back to the main thread.</summary>
+    public SynchronizationContext Context { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadId;
+
+    /// <summary>Number of routines waiting, for tests and diagnostics.</summary>
+    public int PendingCount => waits.Count + endOfFrameWaits.Count + posted.Count;
+
+    public FrameWait EndOfFrame(CancellationToken token = default) => new(this, FrameWaitKind.EndOfFrame, token);
+
+    public FrameWait Frames(int count, CancellationToken token = default) =>
+        new(this, FrameWaitKind.Frames, token) { UntilFrame = Clock.FrameCount + Math.Max(1, count) };
+
+    public FrameWait Seconds(float seconds, CancellationToken token = default) =>
+        new(this, FrameWaitKind.ScaledSeconds, token) { Until = Clock.Time + seconds };
+
+    public FrameWait RealSeconds(float seconds, CancellationToken token = default) =>
+        new(this, FrameWaitKind.RealSeconds, token) { Until = Clock.RealTime + seconds };
+
+    public FrameWait Until(Func<bool> condition, CancellationToken token = default) =>
+        new(this, FrameWaitKind.Condition, token) { Condition = condition };
+
+    /// <summary>Queues <paramref name="action"/> to run on the main thread at the next continuation point; safe from any thread.</summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    /// <summary>Starts an async routine so that its failures are logged instead of lost.</summary>
+    public async void Run(Func<Task> routine)
+    {
+        try
+        {
+            await routine();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    internal void Register(FrameWait wait)
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        (wait.Kind == FrameWaitKind.EndOfFrame ? endOfFrameWaits : waits).Add(wait);
+    }
+
+    /// <summary>Resumes every wait that is due now, then everything posted; for hosts.</summary>
+    public void RunFrameContinuations()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        Resume(waits);
+        RunPosted();
+    }
+
+    /// <summary>Resumes end-of-frame waits and anything posted meanwhile; for hosts.</summary>
+    public void RunEndOfFrame()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        Resume(endOfFrameWaits);
+        RunPosted();
+    }
+
+    private void Resume(List<FrameWait> list)
+    {
+        due.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            FrameWait w = list[i];
+            bool cancelled = w.Token.IsCancellationRequested;
+            bool ready;
+            try
+            {
+                ready = cancelled || w.IsDue(Clock);
+            }
+            catch (Exception ex)
+            {
+                // A throwing condition ends its routine instead of stalling every frame.
+                Log.Exception(ex);
+                cancelled = ready = true;
+            }
+
+            if (ready)
+            {
+                list.RemoveAt(i--);
+                due.Add((w, cancelled));
+            }
+        }
+
+        // A cancelled wait still resumes once, throwing from the await so the routine ends through its finally blocks.
+        foreach ((FrameWait w, bool cancelled) in due.ToArray())
+        {
+            Invoke(w.Complete(cancelled));
+        }
+    }
+
+    private void RunPosted()
+    {
+        int budget = posted.Count;
+        while (budget-- > 0 && posted.TryDequeue(out Action? a))
+        {
+            Invoke(a);
+        }
+    }
+
+    private static void Invoke(Action? a)
+    {
+        if (a is null)
+        {
+            return;
+        }
+
+        try
+        {
+            a();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+}

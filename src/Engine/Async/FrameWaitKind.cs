@@ -1,0 +1,10 @@
+namespace Engine.Async;
+
+internal enum FrameWaitKind
+{
+    EndOfFrame,
+    Frames,
+    ScaledSeconds,
+    RealSeconds,
+    Condition,
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Copies an object tree: every component field by field, with references into the copied tree
+/// (objects, transforms, components, also inside arrays and lists, and delegate targets) pointed at the copies.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(SceneObject template) => Clone(template, out _);
+
+    public static SceneObject Clone(SceneObject template, out Dictionary<object, object> map)
+    {
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject root = CloneStructure(template, map);
+        foreach ((object original, object copy) in map.ToArray())
+        {
+            if (original is Component src)
+            {
+                CopyFields(src, (Component)copy, map);
+            }
+        }
+
+        return root;
+    }
+
+    private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        copy.SetActiveSelfRaw(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+
+        foreach (Component c in source.Components)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            var cc = NewInstance(c.GetType());
+            cc.Enabled = c.Enabled;
+            cc.owner = copy;
+            copy.AttachComponentForClone(cc);
+            map[c] = cc;
+        }
+
+        foreach (SceneObject child in source.Children)
+        {
+            if (!child.IsDestroyed)
+            {
+                copy.AttachChildForClone(CloneStructure(child, map));
+            }
+        }
+
+        return copy;
+    }
+
+    private static Component NewInstance(Type type)
+    {
+        // Field initialisers give run-time collections a fresh instance; types without a parameterless constructor get every field copied instead.
+        return type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+            ? (Component)ctor.Invoke(null)
+            : (Component)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        foreach (FieldInfo f in FieldsOf(source.GetType()))
+        {
+            object? value = f.GetValue(source);
+            object? fresh = f.GetValue(target);
+            f.SetValue(target, Remap(value, fresh, map));
+        }
+    }
+
+    private static object? Remap(object? value, object? fresh, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case SceneObject or Component or Transform:
+                return map.TryGetValue(value, out object? mapped) ? mapped : value;
+            case Delegate d:
+                return RemapDelegate(d, map);
+            case Array array:
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(Remap(array.GetValue(i), null, map), i);
+                }
+
+                return copy;
+            }
+        }
+
+        Type type = value.GetType();
+        if (type.IsValueType)
+        {
+            return value;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (object? item in (IList)value)
+            {
+                list.Add(Remap(item, null, map));
+            }
+
+            return list;
+        }
+
+        // Other collections hold run-time state, not template data: a copy starts with what its constructor made.
+        if (value is IEnumerable && fresh is not null && fresh.GetType() == type)
+        {
+            return fresh;
+        }
+
+        return value;
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (Delegate single in d.GetInvocationList())
+        {
+            Delegate part = single;
+            if (single.Target is { } target && map.TryGetValue(target, out object? newTarget))
+            {
+                part = Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+            }
+
+            result = Delegate.Combine(result, part);
+        }
+
+        return result;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out FieldInfo[]? cached))
+            {
+                return cached;
+            }
+
+            var fields = new List<FieldInfo>();
+            for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!f.IsLiteral)
+                    {
+                        fields.Add(f);
+                    }
+                }
+            }
+
+            cached = fields.ToArray();
+            FieldCache[type] = cached;
+            return cached;
+        }
+    }
+}

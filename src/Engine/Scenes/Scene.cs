@@ -1,0 +1,511 @@
+using Engine.Async;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Timing;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// The running world of scene objects with its clock, input and main-thread scheduler.
+/// One frame: input → fixed steps → frame steps → continuations → late steps → end of frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private readonly List<Component>[] slotLists = { new(), new(), new() };
+    private readonly List<Action> endOfFrameCallbacks = new();
+
+    public Scene()
+    {
+        Scheduler = new FrameScheduler(Time);
+    }
+
+    /// <summary>The scene whose frame runs now, or the one a host bound last.</summary>
+    public static Scene? Current { get; set; }
+
+    public Clock Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public FrameScheduler Scheduler { get; }
+
+    /// <summary>Frame phase being run, for code that must know where it is called from.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    internal List<SceneObject> RootList => roots;
+
+    /// <summary>Raised once at the end of every frame, after end-of-frame continuations.</summary>
+    public event Action? FrameEnded;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        Add(obj, parent);
+        return obj;
+    }
+
+    /// <summary>Puts a detached object (and its tree) into the scene, under <paramref name="parent"/> or at the root.</summary>
+    public void Add(SceneObject obj, SceneObject? parent = null)
+    {
+        if (obj.Scene is not null && obj.Scene != this)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' belongs to another scene");
+        }
+
+        if (parent is not null)
+        {
+            if (parent.Scene != this)
+            {
+                throw new InvalidOperationException($"Parent '{parent.Name}' is not in this scene");
+            }
+
+            obj.SetParent(parent);
+            return;
+        }
+
+        if (obj.Parent is not null)
+        {
+            obj.SetParent(null);
+        }
+
+        if (obj.Scene is null)
+        {
+            roots.Add(obj);
+            obj.SetSceneRecursive(this);
+            Reconcile(obj);
+        }
+    }
+
+    /// <summary>Clones <paramref name="template"/> into this scene under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        SceneObject clone = ObjectCloner.Clone(template);
+        Add(clone, parent);
+        return clone;
+    }
+
+    public SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
+    {
+        SceneObject clone = ObjectCloner.Clone(template);
+        clone.Transform.LocalPosition = position;
+        clone.Transform.LocalRotation = rotation;
+        Add(clone, parent);
+        if (parent is not null)
+        {
+            clone.Transform.Position = position;
+            clone.Transform.Rotation = rotation;
+        }
+
+        return clone;
+    }
+
+    /// <summary>Clones the object of <paramref name="template"/> and returns the clone's matching component.</summary>
+    public T Instantiate<T>(T template, SceneObject? parent = null)
+        where T : Component
+    {
+        SceneObject clone = ObjectCloner.Clone(template.SceneObject, out Dictionary<object, object> map);
+        Add(clone, parent);
+        return (T)map[template];
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (SceneObject root in roots)
+        {
+            SceneObject? hit = FindIn(root, name);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (SceneObject root in roots)
+        {
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false, List<T>? into = null)
+        where T : class
+    {
+        into ??= new List<T>();
+        foreach (SceneObject root in roots)
+        {
+            root.GetComponentsInChildren(includeInactive, into);
+        }
+
+        return into;
+    }
+
+    /// <summary>Runs <paramref name="callback"/> once at the end of the current (or next) frame.</summary>
+    public void AtEndOfFrame(Action callback) => endOfFrameCallbacks.Add(callback);
+
+    /// <summary>Runs one whole frame (without drawing) that took <paramref name="realDelta"/> real seconds.</summary>
+    public void RunFrame(float realDelta, IInputSource? input = null)
+    {
+        Scene? previousCurrent = Current;
+        Current = this;
+        SynchronizationContext? previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
+        try
+        {
+            Phase = FramePhase.Input;
+            Input.BeginFrame(input);
+            Time.BeginFrame(realDelta);
+
+            Phase = FramePhase.FixedStep;
+            CollectRunnable();
+            RunStarts();
+            Time.RunFixedSteps(RunFixedStep);
+
+            Phase = FramePhase.Frame;
+            CollectRunnable();
+            RunStarts();
+            RunSlots(static c => c.OnFrame());
+
+            Phase = FramePhase.Continuations;
+            Scheduler.RunFrameContinuations();
+
+            Phase = FramePhase.LateFrame;
+            CollectRunnable();
+            RunSlots(static c => c.OnLateFrame());
+
+            Phase = FramePhase.EndOfFrame;
+            Scheduler.RunEndOfFrame();
+            RunEndOfFrameCallbacks();
+            SafeInvoke(FrameEnded);
+            FlushDestroyed();
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            Current = previousCurrent ?? this;
+        }
+    }
+
+    /// <summary>Tells every running component that the app went to (true) or came back from (false) the background.</summary>
+    public void SendAppPause(bool paused) => ForEachRunning(c => c.OnAppPause(paused));
+
+    public void SendAppQuit() => ForEachRunning(static c => c.OnAppQuit());
+
+    /// <summary>Destroys every object of the scene now.</summary>
+    public void Clear()
+    {
+        foreach (SceneObject root in roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        pendingDestroy.Clear();
+        pendingComponentDestroy.Clear();
+    }
+
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void DestroyLater(SceneObject obj)
+    {
+        if (!pendingDestroy.Contains(obj))
+        {
+            pendingDestroy.Add(obj);
+        }
+    }
+
+    internal void DestroyComponentLater(Component c)
+    {
+        if (!pendingComponentDestroy.Contains(c))
+        {
+            pendingComponentDestroy.Add(c);
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var all = new List<Component>();
+        CollectAll(obj, all);
+        foreach (Component c in all)
+        {
+            if (c.enableNotified)
+            {
+                c.enableNotified = false;
+                Guard(c, static x => x.OnDisable());
+            }
+        }
+
+        foreach (Component c in all)
+        {
+            c.destroyed = true;
+            if (c.created)
+            {
+                Guard(c, static x => x.OnDestroy());
+            }
+        }
+
+        obj.DetachFromParentForDestroy();
+        obj.MarkDestroyedRecursive();
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed)
+        {
+            return;
+        }
+
+        if (c.enableNotified)
+        {
+            c.enableNotified = false;
+            Guard(c, static x => x.OnDisable());
+        }
+
+        c.destroyed = true;
+        if (c.created)
+        {
+            Guard(c, static x => x.OnDestroy());
+        }
+
+        c.owner?.DetachComponent(c);
+    }
+
+    /// <summary>Brings the hooks of every component at or below <paramref name="obj"/> in line with its activity.</summary>
+    internal static void Reconcile(SceneObject obj)
+    {
+        var all = new List<Component>();
+        CollectAll(obj, all);
+        foreach (Component c in all)
+        {
+            Reconcile(c);
+        }
+    }
+
+    internal static void Reconcile(Component c)
+    {
+        if (c.destroyed || c.owner is null)
+        {
+            return;
+        }
+
+        bool objectActive = c.owner.ActiveInHierarchy;
+        if (objectActive && !c.created)
+        {
+            c.created = true;
+            Guard(c, static x => x.OnCreate());
+        }
+
+        bool shouldRun = c.Enabled && !c.destroyed && c.owner is { ActiveInHierarchy: true };
+        if (shouldRun && !c.enableNotified)
+        {
+            c.enableNotified = true;
+            Guard(c, static x => x.OnEnable());
+        }
+        else if (!shouldRun && c.enableNotified)
+        {
+            c.enableNotified = false;
+            Guard(c, static x => x.OnDisable());
+        }
+    }
+
+    private static void CollectAll(SceneObject obj, List<Component> into)
+    {
+        into.AddRange(obj.Components);
+        foreach (SceneObject child in obj.Children)
+        {
+            CollectAll(child, into);
+        }
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (SceneObject child in obj.Children)
+        {
+            if (FindIn(child, name) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private void RunFixedStep()
+    {
+        CollectRunnable();
+        RunSlots(static c => c.OnFixedStep());
+    }
+
+    private void CollectRunnable()
+    {
+        foreach (List<Component> list in slotLists)
+        {
+            list.Clear();
+        }
+
+        foreach (SceneObject root in roots)
+        {
+            CollectRunnable(root);
+        }
+    }
+
+    private void CollectRunnable(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (Component c in obj.Components)
+        {
+            if (c.enableNotified && !c.destroyed)
+            {
+                slotLists[(int)c.UpdateSlot].Add(c);
+            }
+        }
+
+        foreach (SceneObject child in obj.Children)
+        {
+            CollectRunnable(child);
+        }
+    }
+
+    private void RunStarts()
+    {
+        foreach (List<Component> list in slotLists)
+        {
+            foreach (Component c in list)
+            {
+                if (!c.started && c.IsActiveAndEnabled)
+                {
+                    c.started = true;
+                    Guard(c, static x => x.OnStart());
+                }
+            }
+        }
+    }
+
+    private void RunSlots(Action<Component> hook)
+    {
+        foreach (List<Component> list in slotLists)
+        {
+            // Index loop: a hook may not change these lists, but may change the scene behind them.
+            for (int i = 0; i < list.Count; i++)
+            {
+                Component c = list[i];
+                if (c.started && c.IsActiveAndEnabled)
+                {
+                    Guard(c, hook);
+                }
+            }
+        }
+    }
+
+    private void ForEachRunning(Action<Component> hook)
+    {
+        CollectRunnable();
+        foreach (List<Component> list in slotLists)
+        {
+            foreach (Component c in list.ToArray())
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    Guard(c, hook);
+                }
+            }
+        }
+    }
+
+    private void RunEndOfFrameCallbacks()
+    {
+        if (endOfFrameCallbacks.Count == 0)
+        {
+            return;
+        }
+
+        Action[] due = endOfFrameCallbacks.ToArray();
+        endOfFrameCallbacks.Clear();
+        foreach (Action a in due)
+        {
+            SafeInvoke(a);
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        while (pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0)
+        {
+            Component[] comps = pendingComponentDestroy.ToArray();
+            pendingComponentDestroy.Clear();
+            foreach (Component c in comps)
+            {
+                DestroyComponentNow(c);
+            }
+
+            SceneObject[] objs = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (SceneObject o in objs)
+            {
+                DestroyNow(o);
+            }
+        }
+    }
+
+    private static void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    private static void SafeInvoke(Action? action)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        foreach (Delegate d in action.GetInvocationList())
+        {
+            try
+            {
+                ((Action)d)();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
+    }
+}

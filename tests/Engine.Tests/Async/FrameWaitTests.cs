@@ -1,0 +1,138 @@
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Tests.Scenes;
+
+namespace Engine.Tests.Async;
+
+public class FrameWaitTests
+{
+    private readonly Scene scene = new();
+    private readonly HeadlessHost host;
+
+    public FrameWaitTests() => host = new HeadlessHost(scene, 0.1f);
+
+    [Theory]
+    [InlineData(1f, false, 10)]
+    [InlineData(1f, true, 10)]
+    [InlineData(0.5f, false, 5)]
+    public void SecondsWaitForTheirClock(float seconds, bool real, int expectedFrame)
+    {
+        int resumedAt = -1;
+        scene.Scheduler.Run(async () =>
+        {
+            await (real ? scene.Scheduler.RealSeconds(seconds) : scene.Scheduler.Seconds(seconds));
+            resumedAt = scene.Time.FrameCount;
+        });
+        host.RunFrames(20);
+        Assert.Equal(expectedFrame, resumedAt);
+    }
+
+    [Fact]
+    public void TimeScaleZeroHoldsScaledWaitsButNotRealOnes()
+    {
+        scene.Time.TimeScale = 0f;
+        bool scaled = false, real = false;
+        scene.Scheduler.Run(async () => { await scene.Scheduler.Seconds(0.5f); scaled = true; });
+        scene.Scheduler.Run(async () => { await scene.Scheduler.RealSeconds(0.5f); real = true; });
+        host.RunFrames(30);
+        Assert.True(real);
+        Assert.False(scaled);
+        Assert.Equal(0d, scene.Time.Time);
+        scene.Time.TimeScale = 1f;
+        host.RunFrames(6);
+        Assert.True(scaled);
+    }
+
+    [Fact]
+    public void FramesConditionAndEndOfFrameResumeWhereExpected()
+    {
+        var log = new List<string>();
+        bool flag = false;
+        var obj = scene.CreateObject("probe");
+        obj.AddComponent(new PhaseProbe(log));
+        scene.Scheduler.Run(async () =>
+        {
+            await scene.Scheduler.Frames(2);
+            log.Add($"frames@{scene.Time.FrameCount}:{scene.Phase}");
+            await scene.Scheduler.Until(() => flag);
+            log.Add($"cond@{scene.Time.FrameCount}");
+            await scene.Scheduler.EndOfFrame();
+            log.Add($"eof:{scene.Phase}");
+        });
+        host.RunFrames(3);
+        flag = true;
+        host.RunFrame();
+        Assert.Contains("frames@2:Continuations", log);
+        Assert.Contains("cond@4", log);
+        Assert.Equal("eof:EndOfFrame", log[log.IndexOf("cond@4") + 2]);
+        Assert.Equal("late@4", log[log.IndexOf("cond@4") + 1]);
+    }
+
+    [Fact]
+    public void RoutineTiedToAnObjectEndsWhenItIsDestroyed()
+    {
+        SceneObject obj = scene.CreateObject("boat");
+        var c = obj.AddComponent<RecordingComponent>();
+        int steps = 0;
+        bool cleanedUp = false;
+        scene.Scheduler.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    await c.Waits.NextFrame();
+                    steps++;
+                }
+            }
+            finally
+            {
+                cleanedUp = true;
+            }
+        });
+        host.RunFrames(3);
+        obj.DestroyImmediate();
+        host.RunFrames(3);
+        Assert.Equal(3, steps);
+        Assert.True(cleanedUp);
+        Assert.Equal(0, scene.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public async Task ContinuationsOfOtherTasksComeBackToTheMainThreadInsideAFrame()
+    {
+        int? resumedThread = null;
+        FramePhase phase = FramePhase.Idle;
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        scene.CreateObject("starter").AddComponent(new Starter(async () =>
+        {
+            await Task.Run(() => gate.Task);
+            resumedThread = Environment.CurrentManagedThreadId;
+            phase = scene.Phase;
+        }));
+        host.RunFrame();
+        gate.SetResult();
+        await Task.Delay(50, TestContext.Current.CancellationToken);
+        Assert.Null(resumedThread);
+        int mainThread = Environment.CurrentManagedThreadId;
+        host.RunFrame();
+        Assert.Equal(mainThread, resumedThread);
+        Assert.NotEqual(FramePhase.Idle, phase);
+    }
+
+    private sealed class PhaseProbe(List<string> log) : Component
+    {
+        protected internal override void OnLateFrame()
+        {
+            if (log.Count > 0 && log[^1].StartsWith("cond"))
+            {
+                log.Add($"late@{Time.FrameCount}");
+            }
+        }
+    }
+
+    private sealed class Starter(Func<Task> routine) : Component
+    {
+        protected internal override void OnStart() => Scene.Scheduler.Run(routine);
+    }
+}

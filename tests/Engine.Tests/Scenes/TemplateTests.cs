@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public class TemplateTests
+{
+    private sealed class Linked : Component
+    {
+        public SceneObject? target;
+        public Linked? peer;
+        public Transform? anchor;
+        public int count;
+        public string label = "";
+        public Vector3 offset;
+        public List<Linked> peers = new();
+        public SceneObject[] targets = Array.Empty<SceneObject>();
+        public Dictionary<string, int> runtimeCache = new();
+        public Action? onPing;
+        public int pings;
+
+        public void Ping() => pings++;
+    }
+
+    private static (SceneObject Root, Linked RootLink, Linked ChildLink, SceneObject Outside) BuildTemplate()
+    {
+        var outside = new SceneObject("outside");
+        var root = new SceneObject("boat") { Tag = "Boat", Layer = 3 };
+        var child = new SceneObject("stack");
+        child.SetParent(root);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var rootLink = root.AddComponent<Linked>();
+        var childLink = child.AddComponent<Linked>();
+        rootLink.target = child;
+        rootLink.peer = childLink;
+        rootLink.anchor = child.Transform;
+        rootLink.count = 7;
+        rootLink.label = "hull";
+        rootLink.offset = new Vector3(1, 2, 3);
+        rootLink.peers.Add(childLink);
+        rootLink.targets = new[] { child, outside };
+        rootLink.runtimeCache["warm"] = 1;
+        rootLink.onPing = childLink.Ping;
+        childLink.target = outside;
+        return (root, rootLink, childLink, outside);
+    }
+
+    [Fact]
+    public void CloneCopiesFieldsAndRemapsInnerReferences()
+    {
+        var scene = new Scene();
+        (SceneObject template, Linked tLink, Linked tChild, SceneObject outside) = BuildTemplate();
+        SceneObject parent = scene.CreateObject("harbour");
+
+        SceneObject clone = scene.Instantiate(template, parent);
+
+        var link = clone.GetComponent<Linked>()!;
+        var childLink = clone.Find("stack")!.GetComponent<Linked>()!;
+        Assert.NotSame(tLink, link);
+        Assert.Same(parent, clone.Parent);
+        Assert.Equal(("boat", "Boat", 3), (clone.Name, clone.Tag, clone.Layer));
+        Assert.Equal(new Vector3(0, 1, 0), clone.Find("stack")!.Transform.LocalPosition);
+        Assert.Equal((7, "hull", new Vector3(1, 2, 3)), (link.count, link.label, link.offset));
+        Assert.Same(clone.Find("stack"), link.target);
+        Assert.Same(childLink, link.peer);
+        Assert.Same(clone.Find("stack")!.Transform, link.anchor);
+        Assert.Equal(new[] { childLink }, link.peers);
+        Assert.NotSame(tLink.peers, link.peers);
+        Assert.Same(clone.Find("stack"), link.targets[0]);
+        Assert.Same(outside, link.targets[1]);
+        Assert.Same(outside, childLink.target);
+        Assert.Empty(link.runtimeCache);
+
+        link.onPing!();
+        Assert.Equal((1, 0), (childLink.pings, tChild.pings));
+    }
+
+    [Fact]
+    public void TemplateNeverRunsAndCloneKeepsItsActiveFlag()
+    {
+        var scene = new Scene();
+        var template = new SceneObject("window");
+        var journal = new List<string>();
+        var rec = template.AddComponent<RecordingComponent>();
+        rec.Journal = journal;
+        Assert.True(template.IsTemplate);
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Empty(journal);
+
+        template.SetActive(false);
+        SceneObject hidden = scene.Instantiate(template);
+        Assert.False(hidden.ActiveInHierarchy);
+        Assert.Empty(journal);
+        hidden.SetActive(true);
+        RecordingComponent copy = hidden.GetComponent<RecordingComponent>()!;
+        Assert.NotSame(rec, copy);
+        Assert.Equal(new[] { "c:create", "c:enable" }, copy.Journal);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void InstantiatingAComponentReturnsTheCopy()
+    {
+        var scene = new Scene();
+        (SceneObject template, _, Linked tChild, _) = BuildTemplate();
+        Linked copy = scene.Instantiate(tChild);
+        Assert.Equal("stack", copy.Name);
+        Assert.NotSame(tChild, copy);
+        Assert.Null(copy.SceneObject.Parent);
+        Assert.NotNull(template);
+    }
+}
