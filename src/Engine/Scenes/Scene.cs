@@ -1,6 +1,7 @@
 using Engine.Async;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Timing;
 
 namespace Engine.Scenes;
@@ -30,6 +31,8 @@ public sealed class Scene
     public InputState Input { get; } = new();
 
     public FrameScheduler Scheduler { get; }
+
+    public Screen Screen { get; } = new();
 
     /// <summary>Frame phase being run, for code that must know where it is called from.</summary>
     public FramePhase Phase { get; private set; } = FramePhase.Idle;

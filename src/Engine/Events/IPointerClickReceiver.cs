@@ -1,0 +1,6 @@
+namespace Engine.Events;
+
+public interface IPointerClickReceiver
+{
+    void OnPointerClicked(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Engine.Events;
+
+public interface IPointerDownReceiver
+{
+    void OnPointerPressed(PointerEvent e);
+}

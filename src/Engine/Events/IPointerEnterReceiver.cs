@@ -1,0 +1,6 @@
+namespace Engine.Events;
+
+public interface IPointerEnterReceiver
+{
+    void OnPointerEntered(PointerEvent e);
+}

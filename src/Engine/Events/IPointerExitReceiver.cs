@@ -1,0 +1,6 @@
+namespace Engine.Events;
+
+public interface IPointerExitReceiver
+{
+    void OnPointerExited(PointerEvent e);
+}

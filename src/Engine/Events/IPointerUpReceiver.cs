@@ -1,0 +1,6 @@
+namespace Engine.Events;
+
+public interface IPointerUpReceiver
+{
+    void OnPointerReleased(PointerEvent e);
+}
