@@ -19,6 +19,6 @@ public sealed class ConsoleLogSink : ILogSink
     {
         // The console's writers are looked up per call, so a redirected console is honoured.
         var writer = e.Type == LogType.Info ? output ?? Console.Out : errors ?? Console.Error;
-        writer.WriteLine(LogFormat.Format(e));
+        writer.WriteLine(LogFormat.Format(e, writer.NewLine));
     }
 }

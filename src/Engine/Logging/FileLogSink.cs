@@ -37,7 +37,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (!disposed)
             {
-                writer.WriteLine(LogFormat.Format(e));
+                writer.WriteLine(LogFormat.Format(e, writer.NewLine));
             }
         }
     }

@@ -16,7 +16,7 @@ internal static class LogFormat
     };
 
     /// <summary>"HH:mm:ss.fff [LEVEL] text", then the stack trace lines of an error, without a final line break.</summary>
-    public static string Format(LogEntry e)
+    public static string Format(LogEntry e, string newLine)
     {
         var sb = new StringBuilder(e.Message.Length + 32);
         sb.Append(e.Time.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
@@ -29,7 +29,7 @@ internal static class LogFormat
                 var trimmed = line.TrimEnd('\r');
                 if (trimmed.Length > 0)
                 {
-                    sb.Append('\n').Append(trimmed);
+                    sb.Append(newLine).Append(trimmed);
                 }
             }
         }
