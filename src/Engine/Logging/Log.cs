@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Logging;
 
@@ -23,6 +24,7 @@ public static class Log
     public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
 
     /// <summary>Logs an error with the caller's stack trace, so the error reports show where it came from.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Error(string message) => Write(LogType.Error, message, CallerStackTrace());
 
     public static void Exception(Exception ex)
@@ -111,9 +113,10 @@ public static class Log
         }
     }
 
+    // Neither this nor Error may be inlined, or the frames skipped would no longer be ours.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static string CallerStackTrace()
     {
-        // Skip this method and Log.Error so the trace starts at the caller.
         return new StackTrace(2, fNeedFileInfo: true).ToString().TrimEnd();
     }
 }
