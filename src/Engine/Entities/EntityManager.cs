@@ -255,9 +255,9 @@ public sealed class EntityManager
         where T2 : struct
     {
         ArgumentNullException.ThrowIfNull(action);
-        var pool1 = FindPool(RequireComponent(StoreType<T1>.Info)) as ComponentPool<T1>;
-        var pool2 = FindPool(RequireComponent(StoreType<T2>.Info)) as ComponentPool<T2>;
-        if (pool1 is null || pool2 is null)
+        var info1 = RequireComponent(StoreType<T1>.Info);
+        var info2 = RequireComponent(StoreType<T2>.Info);
+        if (FindPool(info1) is not ComponentPool<T1> pool1 || FindPool(info2) is not ComponentPool<T2> pool2)
         {
             return;
         }
