@@ -36,6 +36,14 @@ public sealed class PersistedTypeSetsTests
     }
 
     [Fact]
+    public void An_enumeration_missing_from_the_registry_is_still_described_after_the_declared_ones()
+    {
+        using var env = new SaveEnvironment(typeof(Inner), typeof(Outer), typeof(Placed));
+
+        Assert.Equal([typeof(Level.State), typeof(CurrencyType), typeof(MoneySoaking.State), typeof(Mood)], WorldMetaDataUtils.enumTypes);
+    }
+
+    [Fact]
     public void Current_metadata_describes_fields_in_declaration_order_and_enum_values_by_number()
     {
         using var env = new SaveEnvironment(typeof(Inner), typeof(Mood), typeof(Outer), typeof(Placed), typeof(AllKinds));
