@@ -222,9 +222,15 @@ public abstract class GameRoot : Component
     /// <summary>One player-loop step with <paramref name="deltaTime"/>, whatever the running mode.</summary>
     public void UpdateManual(float deltaTime) => UpdatePlayerLoop(deltaTime);
 
-    /// <summary>Steps the game by <paramref name="duration"/> seconds in steps of at most <paramref name="dt"/> (which must be positive).</summary>
+    /// <summary>Steps the game by <paramref name="duration"/> seconds in steps of at most <paramref name="dt"/>.</summary>
     public void RunGame(float duration, float dt)
     {
+        // A step that is not positive would never use the duration up.
+        if (duration > 0f && !(dt > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be positive");
+        }
+
         GameRunningType previous = runningType;
         runningType = GameRunningType.Manual;
         try

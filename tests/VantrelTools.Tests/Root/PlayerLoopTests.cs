@@ -122,6 +122,20 @@ public sealed class PlayerLoopTests : IDisposable
         Assert.Equal(1, root.GetViewController<FirstView>().updates);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    public void RunGameRefusesAStepThatWouldNeverEnd(float dt)
+    {
+        TestRoot root = game.CreateRoot();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => root.RunGame(1f, dt));
+        Assert.Equal(0f, root.time);
+        Assert.Equal(GameRunningType.Auto, root.runningType);
+        root.RunGame(0f, 0f);
+    }
+
     [Fact]
     public void FixedStepsReachEveryControllerInOrderEvenWhenPausedOrManual()
     {
