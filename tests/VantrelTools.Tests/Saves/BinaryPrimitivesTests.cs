@@ -2,7 +2,6 @@ using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
 namespace VantrelTools.Tests.Saves;
 
-[Collection(SavesCollection.Name)]
 public sealed class BinaryPrimitivesTests
 {
     public static TheoryData<string, object, string> Encodings => new()

@@ -5,7 +5,6 @@ using VantrelTools.ECSGame.Player.Money;
 
 namespace VantrelTools.Tests.Saves;
 
-[Collection(SavesCollection.Name)]
 public sealed class PersistedTypeSetsTests
 {
     private const string Primitives = "Boolean, Byte, Char, Decimal, Double, Single, Int32, Int64";

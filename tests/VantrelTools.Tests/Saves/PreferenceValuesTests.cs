@@ -4,7 +4,6 @@ using VantrelTools.Settings;
 
 namespace VantrelTools.Tests.Saves;
 
-[Collection(SavesCollection.Name)]
 public sealed class PreferenceValuesTests : IDisposable
 {
     private readonly string file = Path.Combine(Path.GetTempPath(), $"quaymoor-prefs-{Guid.NewGuid():N}.json");

@@ -1,6 +1,7 @@
 using Engine.Entities;
 using Engine.Logging;
 using Engine.Storage;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
 
@@ -8,15 +9,19 @@ namespace VantrelTools.Tests.Saves;
 
 /// <summary>
 /// A private data folder and store for one test, a log recorder and a fake developer mail;
-/// the registry, build mode, data version and mail sender are put back afterwards.
+/// the registry, serializer, build mode, data version and mail sender are put back afterwards.
 /// </summary>
 internal sealed class SaveEnvironment : IDisposable
 {
+    private readonly IWorldSerializer previousSerializer;
+
     public SaveEnvironment(params Type[] gameTypes)
     {
         Folder = Directory.CreateTempSubdirectory("quaymoor-saves-").FullName;
         DataFolder.Use(Folder);
-        World.ResetDefault();
+        ECSUtils.world = new World();
+        previousSerializer = Serialization.Serializer;
+        Serialization.Serializer = SaveFileSerializer.instance;
         PersistedTypeRegistry.RegisterGameTypes(gameTypes);
         BuildModeSettings.Override = BuildModeType.Develop;
         DataVersion.UseVersion(1);
@@ -35,7 +40,7 @@ internal sealed class SaveEnvironment : IDisposable
     public IEnumerable<string> Errors => Logged.Where(e => e.IsError).Select(e => e.Message);
 
     /// <summary>Starts the program afresh on the same data folder, as a restart would.</summary>
-    public void Restart() => World.ResetDefault();
+    public void Restart() => ECSUtils.world = new World();
 
     public void Dispose()
     {
@@ -44,7 +49,8 @@ internal sealed class SaveEnvironment : IDisposable
         BuildModeSettings.Override = null;
         DataVersion.UseVersion(1);
         PersistedTypeRegistry.RegisterGameTypes([]);
-        World.ResetDefault();
+        Serialization.Serializer = previousSerializer;
+        ECSUtils.world = new World();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -7,7 +7,6 @@ using VantrelTools.Settings;
 
 namespace VantrelTools.Tests.Saves;
 
-[Collection(SavesCollection.Name)]
 public sealed class SaveFlowTests
 {
     private const string Invalid = "save is invaid, UnversionedToVersioned failed";
@@ -33,11 +32,11 @@ public sealed class SaveFlowTests
         using var env = new SaveEnvironment();
         CreateGame(env, locationInd: 2, money: 150.25);
 
-        Assert.True(Serialization.SaveWorld());
+        Serialization.SaveWorld();
         Assert.True(Serialization.saveExists);
         Assert.Equal(Path.Combine(env.Folder, "SaveWorld.dat"), Serialization.path);
         env.Restart();
-        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.True(Serialization.TryLoadWorld(NoMigration));
 
         Assert.Equal(2, env.Store.GetComponentData<LocationsData>(env.Store.GetEntitiesWith<LocationsData>().Single()).currLocationInd);
         Assert.Equal(150.25, env.Store.GetComponentData<PlayerMoney>(env.Store.GetEntitiesWith<IsPlayer>().Single()).amount);
@@ -78,7 +77,7 @@ public sealed class SaveFlowTests
         File.WriteAllBytes(Serialization.path, bytes);
         env.Restart();
 
-        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         Assert.False(Serialization.migrationFailing);
         Assert.Empty(env.Logged);
@@ -103,7 +102,7 @@ public sealed class SaveFlowTests
         // The next build no longer has the component.
         PersistedTypeRegistry.RegisterGameTypes([]);
 
-        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         Assert.True(Serialization.migrationFailing);
         Assert.Equal(["componentType VantrelTools.Tests.Saves.Placed does not exist in current version", Invalid], env.Errors);
@@ -132,7 +131,7 @@ public sealed class SaveFlowTests
         File.WriteAllBytes(Serialization.path, saved.ToBytes());
         env.Restart();
 
-        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         Assert.True(Serialization.migrationFailing);
         var error = Assert.Single(env.Errors);
@@ -145,15 +144,15 @@ public sealed class SaveFlowTests
     {
         using var env = new SaveEnvironment();
         File.WriteAllBytes(Serialization.path, [1, 2, 3]);
-        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         CreateGame(env, locationInd: 0, money: 0);
-        Assert.True(Serialization.SaveWorld());
+        Serialization.SaveWorld();
 
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Serialization.brokenPath));
-        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.True(Serialization.TryLoadWorld(NoMigration));
         File.WriteAllBytes(Serialization.path, [4, 5]);
-        Assert.False(Serialization.TryLoadWorld(null));
+        Assert.False(Serialization.TryLoadWorld(NoMigration));
         Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(Serialization.brokenPath));
     }
 
@@ -174,7 +173,7 @@ public sealed class SaveFlowTests
             File.WriteAllBytes(Serialization.path, bytes[..length]);
             env.Restart();
 
-            Assert.False(Serialization.TryLoadWorld(null), $"a save cut to {length} bytes loaded");
+            Assert.False(Serialization.TryLoadWorld(NoMigration), $"a save cut to {length} bytes loaded");
 
             // What a failed load leaves behind is cleared and replaced by a new game.
             Serialization.ClearWorld();
@@ -201,7 +200,7 @@ public sealed class SaveFlowTests
         env.Restart();
 
         Assert.Equal("from debug panel", title);
-        Assert.True(Serialization.TryLoadWorld(null));
+        Assert.True(Serialization.TryLoadWorld(NoMigration));
         Assert.Equal(5, env.Store.GetComponentData<LocationsData>(env.Store.GetEntitiesWith<LocationsData>().Single()).currLocationInd);
         Assert.Throws<ArgumentException>(() => Serialization.ApplySaveFromStr(""));
         Assert.Throws<FormatException>(() => Serialization.ApplySaveFromStr("*not base64*"));
@@ -246,7 +245,10 @@ public sealed class SaveFlowTests
         Directory.CreateDirectory(Serialization.path);
         CreateGame(env, locationInd: 0, money: 0);
 
-        Assert.False(Serialization.SaveWorld());
+        Serialization.SaveWorld();
+
+        Assert.False(UnversioningConverter.VersionedToUnversioned().SaveVersionIndependant(Serialization.path));
+        Assert.True(Directory.Exists(Serialization.path));
         Assert.Empty(env.Logged);
     }
 
@@ -264,6 +266,8 @@ public sealed class SaveFlowTests
         Assert.Equal(0, env.Store.EntityCount);
         Assert.False(Serialization.saveExists);
     }
+
+    private static void NoMigration(int from, int to) => Assert.Fail($"no migration expected, got {from} to {to}");
 
     private static void CreateGame(SaveEnvironment env, int locationInd, double money)
     {

@@ -8,7 +8,6 @@ using static VantrelTools.Tests.Saves.BinaryPrimitivesTests;
 
 namespace VantrelTools.Tests.Saves;
 
-[Collection(SavesCollection.Name)]
 public sealed class UnversionedWorldTests
 {
     private const string PlayerMoneyName = "VantrelTools.ECSGame.Player.Money.PlayerMoney";

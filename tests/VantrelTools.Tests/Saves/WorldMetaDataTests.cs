@@ -4,7 +4,6 @@ using static VantrelTools.Tests.Saves.BinaryPrimitivesTests;
 
 namespace VantrelTools.Tests.Saves;
 
-[Collection(SavesCollection.Name)]
 public sealed class WorldMetaDataTests
 {
     [Fact]

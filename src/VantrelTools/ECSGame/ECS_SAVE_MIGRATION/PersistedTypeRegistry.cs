@@ -16,6 +16,10 @@ public static class PersistedTypeRegistry
     /// <summary>The toolkit's part; the persisted sets are filtered from it by kind.</summary>
     public static IReadOnlyList<Type> toolkitTypes { get; } =
     [
+        typeof(DurableProcess),
+        typeof(Id),
+        typeof(Ids),
+        typeof(StringChar),
         typeof(Level),
         typeof(Level.State),
         typeof(TrajectoryMover),

@@ -1,6 +1,5 @@
 using Engine.Logging;
 using Engine.Storage;
-using VantrelTools.Settings;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
@@ -17,8 +16,17 @@ public static class Serialization
 
     public const string BrokenSaveReason = "Broken save";
 
+    private static IWorldSerializer serializer = SaveFileSerializer.instance;
+
+    /// <summary>What saving and loading go through: the save file, unless a test or tool installs another.</summary>
+    public static IWorldSerializer Serializer
+    {
+        get => serializer;
+        set => serializer = value ?? NoSaveSerializer.instance;
+    }
+
     /// <summary>True when the last load found a save it could not convert; cleared when a load starts.</summary>
-    public static bool migrationFailing { get; private set; }
+    public static bool migrationFailing { get; internal set; }
 
     /// <summary>Where saves are mailed; until one is set, a mail is only noted in the log.</summary>
     public static IDeveloperMailSender? mailSender { get; set; }
@@ -27,77 +35,19 @@ public static class Serialization
 
     public static string brokenPath => DataFolder.File(BrokenFileName);
 
-    public static bool saveExists => File.Exists(path);
+    public static bool saveExists => serializer.saveExists;
 
-    /// <summary>Saves the whole store; false when the file could not be written, the previous save then staying whole.</summary>
-    public static bool SaveWorld() => UnversioningConverter.VersionedToUnversioned().SaveVersionIndependant(path);
+    /// <summary>Saves the whole store. A save that cannot be written leaves the previous one as it was and is not reported.</summary>
+    public static void SaveWorld() => serializer.SaveWorld();
 
     /// <summary>
     /// Loads the save into the store; true when the store now holds the saved game. A save of another data
     /// version that loads is reported to <paramref name="onMigratedFromTo"/> with (saved version, current version).
-    /// Never raises: a save that cannot be read or converted gives false.
     /// </summary>
-    public static bool TryLoadWorld(Action<int, int>? onMigratedFromTo = null)
-    {
-        migrationFailing = false;
-        var file = path;
-        if (!File.Exists(file))
-        {
-            return false;
-        }
-
-        byte[]? bytes = null;
-        UnversionedWorldData? data = null;
-        bool loaded = false;
-        try
-        {
-            bytes = ReadOrNull(file);
-            data = bytes is null ? null : UnversionedWorldData.FromBytes(bytes);
-            if (data is not null)
-            {
-                loaded = UnversioningConverter.UnversionedToVersioned(data);
-                if (!loaded)
-                {
-                    Log.Error("save is invaid, UnversionedToVersioned failed");
-                    migrationFailing = true;
-                }
-            }
-        }
-        catch (Exception ex)
-        {
-            Log.Error(ex.Message + " at " + ex.StackTrace);
-            if (ex.InnerException is { } inner)
-            {
-                Log.Error("Inner exception:\n" + inner.Message + " at " + inner.StackTrace);
-            }
-
-            migrationFailing = true;
-        }
-
-        if (!loaded && bytes is not null)
-        {
-            KeepBrokenCopy(bytes);
-        }
-
-        if (migrationFailing && BuildModeSettings.release)
-        {
-            MailBrokenSave();
-        }
-
-        if (loaded && data!.meta.version != DataVersion.versionInd)
-        {
-            onMigratedFromTo?.Invoke(data.meta.version, DataVersion.versionInd);
-        }
-
-        return loaded;
-    }
+    public static bool TryLoadWorld(Action<int, int> onMigratedFromTo) => serializer.TryLoadWorld(onMigratedFromTo);
 
     /// <summary>Destroys every entity of the store, all from one snapshot.</summary>
-    public static void ClearWorld()
-    {
-        var manager = UnversioningConverter.store;
-        manager.DestroyEntity(manager.GetAllEntities());
-    }
+    public static void ClearWorld() => ECSUtils.manager.DestroyEntity(ECSUtils.manager.GetAllEntities());
 
     public static void DeleteSave()
     {
@@ -146,43 +96,5 @@ public static class Serialization
         var bytes = SerializationUtils.DecodeFromString(saveStr)
             ?? throw new ArgumentException("the save text is empty", nameof(saveStr));
         AtomicFile.WriteAllBytes(path, bytes);
-    }
-
-    private static byte[]? ReadOrNull(string file)
-    {
-        try
-        {
-            return File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    // The first autosave replaces the unloadable save with a new game; the copy keeps the player's progress recoverable.
-    private static void KeepBrokenCopy(byte[] bytes)
-    {
-        try
-        {
-            AtomicFile.WriteAllBytes(brokenPath, bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not keep the unloadable save as \"" + brokenPath + "\": " + ex.Message);
-        }
-    }
-
-    // Start-up must go on even if the file vanished since it was read.
-    private static void MailBrokenSave()
-    {
-        try
-        {
-            SendSaveToDeveloper(BrokenSaveReason);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("The broken save could not be mailed: " + ex.Message);
-        }
     }
 }

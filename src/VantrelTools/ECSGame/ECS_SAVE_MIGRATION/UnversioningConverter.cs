@@ -27,7 +27,7 @@ public static class UnversioningConverter
     private static int typesRevision = -1;
 
     /// <summary>The store saves and loads go to unless told otherwise.</summary>
-    public static EntityManager store => World.Default.EntityManager;
+    public static EntityManager store => ECSUtils.manager;
 
     public static UnversionedWorldData VersionedToUnversioned() => VersionedToUnversioned(store);
 

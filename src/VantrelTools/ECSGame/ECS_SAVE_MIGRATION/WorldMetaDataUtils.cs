@@ -44,7 +44,7 @@ public static class WorldMetaDataUtils
     /// <summary>The serialisable records that persisted types use as fields, in discovery order.</summary>
     public static IReadOnlyList<Type> serializedStructs => Sets.serializedStructs;
 
-    /// <summary>The declared enumerations that persisted types use as fields, in declaration order.</summary>
+    /// <summary>The enumerations that persisted types use as fields: the declared ones in declaration order, then any others.</summary>
     public static IReadOnlyList<Type> enumTypes => Sets.enumTypes;
 
     /// <summary>Components, then buffer elements, then nested records.</summary>
@@ -254,14 +254,23 @@ public static class WorldMetaDataUtils
                 }
             }
 
-            var enums = declared.Where(t => t.IsEnum && IsReferenced(t, all)).ToArray();
+            // An enumeration left out of the registry would make every save fail, so it is added after the declared ones.
+            var enums = declared.Where(t => t.IsEnum && IsReferenced(t, all)).ToList();
+            foreach (var field in all.SelectMany(GetFieldsToSerialize))
+            {
+                if (field.FieldType.IsEnum && !enums.Contains(field.FieldType))
+                {
+                    enums.Add(field.FieldType);
+                }
+            }
+
             return new TypeSets
             {
                 revision = revision,
                 componentTypes = components,
                 bufferItemTypes = buffers,
                 serializedStructs = [.. nested],
-                enumTypes = enums,
+                enumTypes = [.. enums],
                 allStructTypes = [.. all],
             };
         }
