@@ -96,6 +96,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Parents resized or moved this frame leave their children's transforms behind until the next pass.</summary>
+    protected internal override void OnLateFrame() => ForceUpdateLayout();
+
     protected internal override void OnEnable()
     {
         registry = CanvasRegistry.For(Scene);

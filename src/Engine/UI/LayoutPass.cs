@@ -8,14 +8,10 @@ internal static class LayoutPass
 {
     private static int stamp;
 
+    // Atomic so scenes run side by side on other threads (tests) never see a stamp come round twice.
     public static int Begin()
     {
-        stamp++;
-        if (stamp == 0)
-        {
-            stamp = 1;
-        }
-
-        return stamp;
+        int next = Interlocked.Increment(ref stamp);
+        return next != 0 ? next : Interlocked.Increment(ref stamp);
     }
 }

@@ -62,6 +62,7 @@ public sealed class RectTransform : Component
         {
             Absorb();
             anchorMin = value;
+            Sync();
         }
     }
 
@@ -73,6 +74,7 @@ public sealed class RectTransform : Component
         {
             Absorb();
             anchorMax = value;
+            Sync();
         }
     }
 
@@ -84,6 +86,7 @@ public sealed class RectTransform : Component
         {
             Absorb();
             pivot = value;
+            Sync();
         }
     }
 
@@ -99,6 +102,7 @@ public sealed class RectTransform : Component
         {
             Absorb();
             anchoredPosition = value;
+            Sync();
         }
     }
 
@@ -118,6 +122,7 @@ public sealed class RectTransform : Component
             Vector2 offset = value - (AnchoredPosition - sizeDelta * pivot);
             sizeDelta -= offset;
             anchoredPosition += offset * (Vector2.One - pivot);
+            Sync();
         }
     }
 
@@ -130,6 +135,7 @@ public sealed class RectTransform : Component
             Vector2 offset = value - (AnchoredPosition + sizeDelta * (Vector2.One - pivot));
             sizeDelta += offset;
             anchoredPosition += offset * pivot;
+            Sync();
         }
     }
 
@@ -237,6 +243,7 @@ public sealed class RectTransform : Component
         pivot = new Vector2(0.5f);
         anchoredPosition = Vector2.Zero;
         sizeDelta = Vector2.Zero;
+        Sync();
     }
 
     /// <summary>The object's rectangle component, added when it has none.</summary>
@@ -245,6 +252,17 @@ public sealed class RectTransform : Component
     internal RectTransform? ParentRect => owner?.Parent?.GetComponent<RectTransform>();
 
     internal void Compute() => EnsureComputed(LayoutPass.Begin());
+
+    protected internal override void OnCreate() => Compute();
+
+    /// <summary>Brings the Transform in line right after a move, so code reading transforms sees it.</summary>
+    private void Sync()
+    {
+        if (owner is not null)
+        {
+            Compute();
+        }
+    }
 
     internal bool ContainsComputed(Vector2 screenPoint)
     {
