@@ -50,6 +50,13 @@ public static class UIFactory
         return rt;
     }
 
+    /// <summary>An invisible rectangle that still takes the pointer, so a whole widget answers touches, not only its pictures.</summary>
+    public static RectTransform CreateHitArea(SceneObject parent, string name, Vector2 size)
+    {
+        Image area = CreateImage(parent, name, Color.Clear, null, size);
+        return area.RectTransform;
+    }
+
     public static Image CreateImage(SceneObject parent, string name, Color color, Sprite? sprite = null, Vector2? size = null)
     {
         RectTransform rt = CreateRect(parent, name, size);
@@ -84,7 +91,7 @@ public static class UIFactory
     /// <summary>A box with a tick ("Background", "Checkmark") and a caption ("Label") to its right.</summary>
     public static Toggle CreateToggle(SceneObject parent, string name, string text, float fontSize = 36f)
     {
-        RectTransform root = CreateRect(parent, name, new Vector2(400f, 70f));
+        RectTransform root = CreateHitArea(parent, name, new Vector2(400f, 70f));
         Image box = CreateImage(root.SceneObject, "Background", FieldColor, Rounded, new Vector2(60f));
         box.RectTransform.AnchorMin = box.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
         box.RectTransform.Pivot = new Vector2(0f, 0.5f);
@@ -108,7 +115,7 @@ public static class UIFactory
     /// <summary>A horizontal slider: "Background", "Fill Area"/"Fill" and "Handle Slide Area"/"Handle".</summary>
     public static Slider CreateSlider(SceneObject parent, string name, float min = 0f, float max = 1f)
     {
-        RectTransform root = CreateRect(parent, name, new Vector2(400f, 40f));
+        RectTransform root = CreateHitArea(parent, name, new Vector2(400f, 40f));
         Image background = CreateImage(root.SceneObject, "Background", FieldColor, Rounded);
         background.RectTransform.StretchToParent();
         background.RectTransform.OffsetMin = new Vector2(0f, 10f);
