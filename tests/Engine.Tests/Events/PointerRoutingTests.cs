@@ -261,4 +261,29 @@ public class PointerRoutingTests
         ui.Host.RunFrame();
         Assert.Equal((SelectionState.Normal, Color.White), (button.State, panel.TintColor));
     }
+
+    [Fact]
+    public void RoutingAFrameAllocatesNothingOnceWarm()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            Image panel = Panel("p" + i, new Vector2(i * 60, 100));
+            panel.SceneObject.AddComponent<Button>();
+            UIFactory.CreateLabel(panel.SceneObject, "label", "button " + i, 20);
+        }
+
+        ui.Input.MouseDown(new Vector2(10, 150));
+        ui.Input.TouchDown(0, new Vector2(300, 150));
+        ui.Host.RunFrames(3);
+
+        ui.Input.MouseMove(new Vector2(400, 160));
+        ui.Input.TouchMove(0, new Vector2(320, 170));
+        ui.Host.RunFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Events.OnFrame();
+        ui.Canvas.OnLateFrame();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
 }
