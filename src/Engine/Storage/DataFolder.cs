@@ -1,0 +1,88 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// The app's private persistent folder: saves, preferences, the log and the service files live here.
+/// </summary>
+public static class DataFolder
+{
+    public const string CommandLineOption = "--data-dir";
+    public const string EnvironmentVariable = "QUAYMOOR_DATA_DIR";
+    public const string AppFolderName = "Quaymoor";
+
+    private static readonly object gate = new();
+    private static string? current;
+
+    /// <summary>The folder in use: the one given to <see cref="Use"/>, else the resolved default (created on first use).</summary>
+    public static string Path
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (current is null)
+                {
+                    var resolved = Resolve(null);
+                    Directory.CreateDirectory(resolved);
+                    current = resolved;
+                }
+                return current;
+            }
+        }
+    }
+
+    /// <summary>The command line's folder if given, else the environment's, else the platform's local application data.</summary>
+    public static string Resolve(string? commandLineDir)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir))
+        {
+            return System.IO.Path.GetFullPath(commandLineDir);
+        }
+        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return System.IO.Path.GetFullPath(fromEnvironment);
+        }
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return System.IO.Path.GetFullPath(System.IO.Path.Combine(appData, AppFolderName));
+    }
+
+    /// <summary>Makes <paramref name="path"/> the data folder, creating it when missing.</summary>
+    public static void Use(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var full = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(full);
+        lock (gate)
+        {
+            current = full;
+        }
+    }
+
+    /// <summary>The path of a file directly inside the data folder; names that could reach outside it are refused.</summary>
+    public static string File(string name)
+    {
+        CheckFileName(name);
+        return System.IO.Path.Combine(Path, name);
+    }
+
+    internal static void CheckFileName(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (System.IO.Path.IsPathRooted(name)
+            || name.Contains('/') || name.Contains('\\')
+            || name.Contains("..", StringComparison.Ordinal)
+            || name.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
+        {
+            throw new ArgumentException($"\"{name}\" is not a plain file name inside the data folder.", nameof(name));
+        }
+    }
+
+    /// <summary>Forgets the folder in use, so the next read resolves the default again.</summary>
+    internal static void ResetForTests()
+    {
+        lock (gate)
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Quaymoor.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    public string? BuildMode { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seconds of one headless frame.</summary>
+    public float Step { get; init; } = Engine.Hosting.HeadlessHost.DefaultStep;
+}

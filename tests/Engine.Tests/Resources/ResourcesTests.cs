@@ -1,0 +1,258 @@
+using System.Text.Json;
+using Engine.Logging;
+using Engine.Tests.Logging;
+using Engine.Tests.Storage;
+using Assets = Engine.Resources.Resources;
+
+namespace Engine.Tests.Resources;
+
+public enum Weather
+{
+    calm,
+    Storm,
+}
+
+public class HarbourSettings
+{
+    public float truckLoadMoney = 10f;
+    public int boatsCount = 2;
+    public Weather weather = Weather.calm;
+    public List<string> names = ["default"];
+
+    public string Title { get; set; } = "Harbour";
+
+    public string AssetName => nameof(HarbourSettings);
+}
+
+public sealed class StormySettings : HarbourSettings
+{
+}
+
+[Collection(StaticServicesCollection.Name)]
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly string savedRoot = Assets.ContentRoot;
+    private readonly TempFolder content = new();
+    private readonly RecordingSink log = new();
+
+    public ResourcesTests()
+    {
+        Assets.ContentRoot = content.Path;
+        Log.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        Assets.Unregister(nameof(HarbourSettings));
+        Assets.ContentRoot = savedRoot;
+        content.Dispose();
+    }
+
+    private IEnumerable<string> Errors => log.Entries.Where(e => e.IsError).Select(e => e.Message);
+
+    private string WriteAsset(string relativePath, string json)
+    {
+        var path = Path.Combine(content.Path, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void Default_content_root_is_next_to_the_program()
+    {
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Content"), savedRoot);
+    }
+
+    [Fact]
+    public void A_registered_object_comes_before_an_asset_file()
+    {
+        WriteAsset("HarbourSettings.json", """{ "boatsCount": 5 }""");
+        var registered = new HarbourSettings { boatsCount = 9 };
+
+        Assets.Register(nameof(HarbourSettings), registered);
+        Assert.Same(registered, Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+
+        Assets.Unregister(nameof(HarbourSettings));
+        Assert.Equal(5, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+    }
+
+    [Fact]
+    public void A_registered_object_of_another_type_is_passed_over()
+    {
+        WriteAsset("HarbourSettings.json", """{ "boatsCount": 5 }""");
+        Assets.Register(nameof(HarbourSettings), "just a string");
+
+        Assert.Equal(5, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+        Assert.Equal("just a string", Assets.Load(typeof(string), nameof(HarbourSettings)));
+        Assert.Same("just a string", Assets.Load<object>(nameof(HarbourSettings)));
+    }
+
+    [Fact]
+    public void A_registered_object_matches_a_base_type()
+    {
+        var stormy = new StormySettings();
+        Assets.Register(nameof(HarbourSettings), stormy);
+
+        Assert.Same(stormy, Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(Assets.Load<List<int>>(nameof(HarbourSettings)));
+    }
+
+    [Fact]
+    public void A_missing_resource_is_null_and_not_an_error()
+    {
+        Assert.Null(Assets.Load<HarbourSettings>("NoSuchSettings"));
+        Assert.False(Assets.Exists("NoSuchSettings"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_missing_content_folder_finds_nothing()
+    {
+        Assets.ContentRoot = Path.Combine(content.Path, "absent");
+
+        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("{ \"boatsCount\": ")]
+    [InlineData("{ \"boatsCount\": \"many\" }")]
+    [InlineData("{ \"weather\": \"Hurricane\" }")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    public void A_corrupt_asset_is_reported_with_its_file_and_yields_null(string json)
+    {
+        var path = WriteAsset("Settings/HarbourSettings.json", json);
+
+        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+
+        Assert.Contains(path, Assert.Single(Errors));
+    }
+
+    [Fact]
+    public void Members_missing_from_the_asset_keep_the_class_defaults()
+    {
+        WriteAsset("HarbourSettings.json", """{ "truckLoadMoney": 25.5 }""");
+
+        var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings))!;
+
+        Assert.Equal(25.5f, settings.truckLoadMoney);
+        Assert.Equal(2, settings.boatsCount);
+        Assert.Equal(["default"], settings.names);
+        Assert.Equal("Harbour", settings.Title);
+    }
+
+    [Fact]
+    public void Authored_json_may_use_comments_trailing_commas_enum_names_or_numbers_and_extra_members()
+    {
+        WriteAsset("A/HarbourSettings.json", """
+            {
+              // tuned for the first location
+              "boatsCount": 4,
+              "weather": "Storm",
+              "names": ["north", "south",],
+              "Title": "Quay",
+              "retiredField": { "x": 1 },
+            }
+            """);
+        WriteAsset("B/Numbered.json", """{ "weather": 1 }""");
+
+        var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings))!;
+        var numbered = Assets.Load<HarbourSettings>("Numbered")!;
+
+        Assert.Equal((4, Weather.Storm, "Quay"), (settings.boatsCount, settings.weather, settings.Title));
+        Assert.Equal(["north", "south"], settings.names);
+        Assert.Equal(Weather.Storm, numbered.weather);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Member_names_must_match_as_written()
+    {
+        WriteAsset("HarbourSettings.json", """{ "BoatsCount": 7, "title": "lower" }""");
+
+        var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings))!;
+
+        Assert.Equal(2, settings.boatsCount);
+        Assert.Equal("Harbour", settings.Title);
+    }
+
+    [Fact]
+    public void Of_several_files_with_the_name_the_first_in_ordinal_path_order_wins()
+    {
+        WriteAsset("docks/HarbourSettings.json", """{ "boatsCount": 2 }""");
+        WriteAsset("a/z/HarbourSettings.json", """{ "boatsCount": 1 }""");
+        WriteAsset("Quay/HarbourSettings.json", """{ "boatsCount": 3 }""");
+        WriteAsset("a/harboursettings.json", """{ "boatsCount": 4 }""");
+
+        Assert.Equal(3, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+    }
+
+    [Fact]
+    public void Loaded_assets_are_cached_per_type_and_name_until_the_cache_is_cleared()
+    {
+        var path = WriteAsset("HarbourSettings.json", """{ "boatsCount": 1 }""");
+
+        var first = Assets.Load<HarbourSettings>(nameof(HarbourSettings));
+        File.WriteAllText(path, """{ "boatsCount": 2 }""");
+        Assert.Same(first, Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+
+        var asStormy = Assets.Load<StormySettings>(nameof(HarbourSettings));
+        Assert.NotSame(first, asStormy);
+        Assert.Equal(2, asStormy!.boatsCount);
+
+        Assets.ClearCache();
+        Assert.Equal(2, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+    }
+
+    [Fact]
+    public void Exists_sees_registered_objects_and_asset_files()
+    {
+        WriteAsset("deep/er/Level_3.json", "{}");
+        Assets.Register(nameof(HarbourSettings), new HarbourSettings());
+
+        Assert.True(Assets.Exists("Level_3"));
+        Assert.True(Assets.Exists(nameof(HarbourSettings)));
+        Assert.False(Assets.Exists("Level_4"));
+    }
+
+    [Fact]
+    public void Exported_json_reads_back_into_an_equal_config()
+    {
+        var original = new HarbourSettings { truckLoadMoney = 0.1f, boatsCount = -3, weather = Weather.Storm, names = ["a"], Title = "T" };
+
+        var json = Assets.ToJson(original);
+        var copy = new HarbourSettings();
+        Assets.PopulateFromJson(copy, json);
+
+        Assert.Contains("\"weather\": \"Storm\"", json);
+        Assert.DoesNotContain(nameof(HarbourSettings.AssetName), json);
+        Assert.Equal(Assets.ToJson(original), Assets.ToJson(copy));
+        Assert.Equal((0.1f, -3, Weather.Storm, "T"), (copy.truckLoadMoney, copy.boatsCount, copy.weather, copy.Title));
+    }
+
+    [Fact]
+    public void Populate_sets_only_the_members_present()
+    {
+        var target = new HarbourSettings { boatsCount = 8, Title = "kept" };
+
+        Assets.PopulateFromJson(target, """{ "truckLoadMoney": 3, "unknown": 1, "AssetName": "ignored" }""");
+
+        Assert.Equal((3f, 8, "kept"), (target.truckLoadMoney, target.boatsCount, target.Title));
+    }
+
+    [Fact]
+    public void A_failed_populate_changes_nothing()
+    {
+        var target = new HarbourSettings();
+
+        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 4, "weather": "Hurricane" }"""));
+        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, "[]"));
+        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, "{ broken"));
+
+        Assert.Equal(2, target.boatsCount);
+    }
+}

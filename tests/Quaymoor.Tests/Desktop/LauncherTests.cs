@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Quaymoor.Desktop;
+
+namespace Quaymoor.Tests.Desktop;
+
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(new[] { "--frames", "120" }, 120, 2.0)]
+    [InlineData(new[] { "--seconds", "1.5" }, 90, 1.5)]
+    [InlineData(new[] { "--seconds", "1", "--step", "0.05" }, 20, 1.0)]
+    public void HeadlessRunWritesItsReport(string[] runArgs, int frames, double gameSeconds)
+    {
+        string report = Path.Combine(folder, "out", "r.json");
+        string[] args = new[] { "--headless", "--data-dir", Path.Combine(folder, "data"), "--report", report }.Concat(runArgs).ToArray();
+
+        int code = Program.Main(args);
+
+        Assert.Equal(0, code);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = doc.RootElement;
+        Assert.Equal(frames, root.GetProperty("frames").GetInt32());
+        Assert.Equal(gameSeconds, root.GetProperty("gameSeconds").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal("Develop", root.GetProperty("buildMode").GetString());
+        Assert.True(File.Exists(Path.Combine(folder, "data", "quaymoor.log")));
+    }
+
+    [Fact]
+    public void BuildModeOptionOverridesTheSettings()
+    {
+        string report = Path.Combine(folder, "r.json");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "1", "--build-mode", "Release", "--data-dir", folder, "--report", report }));
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Release", doc.RootElement.GetProperty("buildMode").GetString());
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "1", "--data-dir", folder, "--report", report }));
+        using JsonDocument again = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Develop", again.RootElement.GetProperty("buildMode").GetString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "many")]
+    [InlineData("--bogus")]
+    public void BadArgumentExitsWithUsageAndTouchesNothing(params string[] args)
+    {
+        string data = Path.Combine(folder, "untouched");
+        var stderr = new StringWriter();
+        TextWriter old = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Program.Main(args.Concat(new[] { "--data-dir", data }).ToArray());
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: quaymoor", stderr.ToString());
+        Assert.False(Directory.Exists(data));
+    }
+}
