@@ -97,7 +97,13 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Parents resized or moved this frame leave their children's transforms behind until the next pass.</summary>
-    protected internal override void OnLateFrame() => ForceUpdateLayout();
+    protected internal override void OnLateFrame()
+    {
+        if (IsRootCanvas)
+        {
+            ForceUpdateLayout();
+        }
+    }
 
     protected internal override void OnEnable()
     {

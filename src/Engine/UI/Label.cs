@@ -21,6 +21,12 @@ public sealed class Label : Graphic, ILayoutContent
     private float cachedFontSize;
     private int cachedLines;
 
+    // Wrapped height for the last text, size and width.
+    private string? heightFor;
+    private float heightSize, heightWidth, heightScale, heightValue;
+    private bool heightBold, heightWrap;
+    private int heightVersion = -1;
+
     // Unwrapped width for the last text and size.
     private string? widthFor;
     private float widthSize, widthScale, widthValue;
@@ -178,21 +184,22 @@ public sealed class Label : Graphic, ILayoutContent
 
     private float HeightAt(float width, float scale)
     {
-        if (text.Length == 0)
+        int version = TextMeasurer.Version;
+        if (heightFor == text && heightSize == FontSize && heightBold == Bold && heightWrap == Wrap && heightWidth == width
+            && heightScale == scale && heightVersion == version)
         {
-            return 0f;
+            return heightValue;
         }
 
-        int lines = Wrap && width > 0f
-            ? Lines(width, FontSize, scale)
-            : TextWrapper.CountLines(text);
-        return lines * TextMeasurer.LineHeight(FontSize * scale, Bold) / scale;
-    }
+        (heightFor, heightSize, heightBold, heightWrap, heightWidth, heightScale, heightVersion) = (text, FontSize, Bold, Wrap, width, scale, version);
+        int lines = 0;
+        if (text.Length > 0)
+        {
+            Layout(FontSize, width, scale, out lines);
+        }
 
-    private int Lines(float width, float size, float scale)
-    {
-        TextWrapper.Wrap(text, width * scale, size * scale, Bold, TextMeasurer.Current, out int lines);
-        return lines;
+        heightValue = lines * TextMeasurer.LineHeight(FontSize * scale, Bold) / scale;
+        return heightValue;
     }
 
     private string Prepare(float width, float height, float scale)

@@ -113,14 +113,24 @@ public class DrawCommandTests
             UIFactory.CreateLabel(image.SceneObject, "l", "text " + i, 20);
         }
 
+        ScrollArea scroll = UIFactory.CreateScrollArea(ui.Root, "list", out RectTransform content);
+        for (int i = 0; i < 5; i++)
+        {
+            UIFactory.CreateLabel(content.SceneObject, "row" + i, "a wrapped row of text number " + i, 40);
+        }
+
+        ui.Host.RunFrames(2);
+
         var commands = new List<UIDrawCommand>();
         UIRenderer.Collect(ui.Scene, commands);
         commands.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         UIRenderer.Collect(ui.Scene, commands);
+        ui.Canvas.ForceUpdateLayout();
+        scroll.Clamp();
         long after = GC.GetAllocatedBytesForCurrentThread();
 
-        Assert.Equal(40, commands.Count);
+        Assert.Equal(46, commands.Count);
         Assert.Equal(0, after - before);
     }
 }

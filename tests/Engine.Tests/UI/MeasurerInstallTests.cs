@@ -3,9 +3,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[CollectionDefinition(nameof(MeasurerInstallTests), DisableParallelization = true)]
-public sealed class MeasurerCollection;
-
 /// <summary>Replaces the process-wide measurer, so it runs alone.</summary>
 [Collection(nameof(MeasurerInstallTests))]
 public class MeasurerInstallTests

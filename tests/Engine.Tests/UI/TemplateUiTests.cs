@@ -7,18 +7,6 @@ namespace Engine.Tests.UI;
 
 public class TemplateUiTests
 {
-    /// <summary>A window component whose play button is hooked while it is still a template.</summary>
-    public sealed class CountingWindow : Component
-    {
-        public int Plays { get; private set; }
-
-        public Button? Play { get; set; }
-
-        public void Hook() => Play!.Clicked += OnPlay;
-
-        private void OnPlay() => Plays++;
-    }
-
     [Fact]
     public void AWindowBuiltAsATemplateLaysOutAndAnswersClicksOnceInstantiated()
     {
