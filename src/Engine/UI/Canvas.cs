@@ -109,6 +109,7 @@ public sealed class Canvas : Component
     {
         registry = CanvasRegistry.For(Scene);
         registry.Add(this);
+        RectTransform.Compute();
     }
 
     protected internal override void OnDisable()

@@ -110,7 +110,11 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set
+        {
+            sizeDelta = value;
+            Sync();
+        }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -253,15 +257,50 @@ public sealed class RectTransform : Component
 
     internal void Compute() => EnsureComputed(LayoutPass.Begin());
 
-    protected internal override void OnCreate() => Compute();
+    protected internal override void OnCreate() => Sync();
 
-    /// <summary>Brings the Transform in line right after a move, so code reading transforms sees it.</summary>
+    /// <summary>
+    /// Brings the Transform in line right after a change, from the parent's last computed size, so code reading
+    /// transforms sees the move at once without a layout pass; the next pass (at least once a frame) makes it exact.
+    /// </summary>
     private void Sync()
     {
-        if (owner is not null)
+        if (owner is null)
+        {
+            return;
+        }
+
+        if (owner.GetComponent<Canvas>() is { Enabled: true } canvas && canvas.IsRootCanvas)
         {
             Compute();
+            return;
         }
+
+        // A layout group places its children itself.
+        if (PlacedByParentGroup())
+        {
+            return;
+        }
+
+        Absorb();
+        RectTransform? parent = ParentRect;
+        Vector2 parentSize = parent?.size ?? Vector2.Zero;
+        Vector2 parentMin = parent is null ? Vector2.Zero : -parent.size * parent.pivot;
+        Vector2 a = parentMin + anchorMin * parentSize;
+        Vector2 b = parentMin + anchorMax * parentSize;
+        size = b - a + sizeDelta;
+        pivotPos = a + (b - a) * pivot + anchoredPosition;
+        SyncTransform(owner.Transform);
+    }
+
+    private bool PlacedByParentGroup()
+    {
+        if (owner?.Parent?.GetComponent<LayoutGroup>() is not { Enabled: true })
+        {
+            return false;
+        }
+
+        return owner.GetComponent<LayoutElement>() is not { Enabled: true, IgnoreLayout: true };
     }
 
     internal bool ContainsComputed(Vector2 screenPoint)

@@ -173,8 +173,11 @@ public sealed class ScrollArea : Component, IDragReceiver, IScrollReceiver
         }
 
         RectTransform viewport = Viewport ?? RectTransform.Of(SceneObject);
-        view = viewport.GetScreenRect();
-        content = Content.GetScreenRect();
+        int pass = LayoutPass.Begin();
+        viewport.EnsureComputed(pass);
+        Content.EnsureComputed(pass);
+        view = viewport.ComputedScreenRect;
+        content = Content.ComputedScreenRect;
         parentPxScale = Content.ParentRect?.pxScale ?? Vector2.One;
         return true;
     }
