@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// The rectangle of an interface object, placed inside its parent's rectangle by anchors, pivot, position and size
 /// (canvas units). The object's Transform scale and z rotation apply about the pivot. Its Transform local position
 /// follows the layout (the pivot relative to the parent's pivot), and moving the Transform moves the anchored position,
-/// so Transform.Position of an interface object under a root canvas is its pivot in screen pixels.
+/// so Transform.Position of an interface object under a root canvas is its pivot in screen pixels. Rectangles are
+/// worked out afresh whenever read; every object between a canvas and a graphic needs a rectangle of its own.
 /// </summary>
 public sealed class RectTransform : Component
 {
