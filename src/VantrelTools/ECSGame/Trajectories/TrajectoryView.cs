@@ -40,7 +40,7 @@ public abstract class TrajectoryView : Component
 
     public TrajectoryPt? prevPt => selectedPtInd >= 1 && selectedPtInd - 1 < pts.Count ? pts[selectedPtInd - 1] : null;
 
-    public TrajectoryPt? nextPt => selectedPtInd >= 0 && selectedPtInd < pts.Count - 1 ? pts[selectedPtInd + 1] : null;
+    public TrajectoryPt? nextPt => selectedPtInd >= -1 && selectedPtInd < pts.Count - 1 ? pts[selectedPtInd + 1] : null;
 
     public float viewScale => TrajectoriesView.instance?.viewScale ?? 1f;
 
