@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Scenes;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Trajectories;
+using VantrelTools.Tests.Saves;
 using VantrelTools.Tests.Support;
 
 namespace VantrelTools.Tests.Trajectories;
@@ -236,6 +237,44 @@ public sealed class TrajectoryMovingTests : IDisposable
         GameTime.Pause();
         scene.Game.Host.RunSeconds(1);
         Assert.Equal(expected, TrajectoryMoving.CalcCoveredDist(MoverOf(e)), 1e-3f);
+    }
+
+    [Fact]
+    public void AMoverSavedAndLoadedContinuesWhereItWasWithItsQueue()
+    {
+        using var save = new SaveEnvironment();
+        scene.AddLine(2f, 3f);
+        scene.Add(new Vector3(0f, 0f, 0f), new Vector3(0f, 4f, 0f));
+        TestRoot root = StartGame();
+        Entity e = CreateMover(speed: 1f, trajectoryInd: -1);
+        TrajectoryMover mover = MoverOf(e);
+        TrajectoryMoving.StartMove(e, ref mover, [(0, false), (1, true)]);
+        ECSUtils.SetComponentData(e, mover);
+        Step(root, 2.5f);
+        TrajectoryMover saved = MoverOf(e);
+
+        root.Save();
+        root.SceneObject.DestroyImmediate();
+        save.Restart();
+        TestRoot loaded = scene.Game.CreateRoot(r =>
+        {
+            r.controllerTypes = [typeof(TrajectoryMoving)];
+            r.runningType = GameRunningType.Manual;
+        });
+
+        Assert.False(loaded.firstLaunch);
+        Entity again = Assert.Single(ECSUtils.manager.GetEntitiesWith<TrajectoryMover>());
+        Assert.Equal(saved, MoverOf(again));
+        Assert.Equal([new QueuedTrajectory(1, true)], ECSUtils.GetBuffer<QueuedTrajectory>(again).ToArray());
+
+        loaded.UpdateManual(0f);
+        Step(loaded, 2.5f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), TrajectoryMoving.GetWorldPos(MoverOf(again)));
+        Step(loaded, 3f);
+        Assert.Equal((1, true), (MoverOf(again).trajectoryInd, MoverOf(again).reverse));
+        Step(loaded, 1f);
+        Assert.Equal(new Vector3(0f, 3f, 0f), TrajectoryMoving.GetWorldPos(MoverOf(again)));
+        Assert.Empty(save.Errors);
     }
 
     private static readonly IEqualityComparer<(int, float)> Tolerant =
