@@ -4,6 +4,7 @@ using Engine.Scenes;
 namespace VantrelTools.ECSGame.Trajectories;
 
 /// <summary>One point of a trajectory: a stored position, or a scene object it follows.</summary>
+[Serializable]
 public sealed class TrajectoryPt
 {
     /// <summary>Name of the scene objects a point creates for itself; only those are destroyed with the point.</summary>
