@@ -142,16 +142,18 @@ public sealed class Physics
         }
 
         (overlapping, nextOverlapping) = (nextOverlapping, overlapping);
-        foreach ((BoxCollider a, BoxCollider b) in exited)
+
+        // Pairs are (trigger, other): the box that moved in hears first, then the trigger's object.
+        foreach ((BoxCollider trigger, BoxCollider other) in exited)
         {
-            TellExit(a, b);
-            TellExit(b, a);
+            TellExit(other, trigger);
+            TellExit(trigger, other);
         }
 
-        foreach ((BoxCollider a, BoxCollider b) in entered)
+        foreach ((BoxCollider trigger, BoxCollider other) in entered)
         {
-            TellEnter(a, b);
-            TellEnter(b, a);
+            TellEnter(other, trigger);
+            TellEnter(trigger, other);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Randomness;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -14,7 +15,7 @@ public sealed class ParticleEmitter : Component
 
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
-    private Random? random;
+    private SeededRandom? random;
     private float elapsed;
     private float rateAccumulator;
     private bool playing;
@@ -71,7 +72,7 @@ public sealed class ParticleEmitter : Component
     public int MaxParticles { get; set; } = 1000;
 
     /// <summary>Seed of the emitter's own random directions, so a run repeats exactly.</summary>
-    public int RandomSeed { get; set; } = 7;
+    public ulong RandomSeed { get; set; } = 7;
 
     /// <summary>Shape drawn for each particle (scaled by its size); none draws a round dot facing the camera.</summary>
     public ShapeMesh? Mesh { get; set; }
@@ -123,7 +124,7 @@ public sealed class ParticleEmitter : Component
         }
 
         EnsureCapacity(Math.Min(count + n, MaxParticles));
-        random ??= new Random(RandomSeed);
+        random ??= new SeededRandom(RandomSeed);
         bool world = SimulationSpace == ParticleSimulationSpace.World && owner is not null;
         Vector3 origin = world ? Transform.Position : Vector3.Zero;
         Quaternion turn = world ? Transform.Rotation : Quaternion.Identity;
@@ -287,7 +288,7 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    private static Vector3 RandomDirection(Random random, float spreadDegrees)
+    private static Vector3 RandomDirection(SeededRandom random, float spreadDegrees)
     {
         // Uniform over the spherical cap around +y of the given half angle.
         float maxAngle = Math.Clamp(spreadDegrees, 0f, 180f) * MathF.PI / 180f;
