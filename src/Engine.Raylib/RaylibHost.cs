@@ -37,6 +37,9 @@ public sealed class RaylibHost
     /// <summary>Seconds the last frame spent on input, the scene and drawing, without the wait for the next frame.</summary>
     public double LastFrameWorkSeconds { get; private set; }
 
+    /// <summary>Seconds the last frame spent drawing (from the start of drawing to the buffer swap).</summary>
+    public double LastDrawSeconds { get; private set; }
+
     public bool IsOpen => open;
 
     /// <summary>True once the user asked to close the window.</summary>
@@ -142,6 +145,7 @@ public sealed class RaylibHost
 
         Scene.RunFrame(realDelta, input);
 
+        double drawStart = clock.Elapsed.TotalSeconds;
         Rl.BeginDrawing();
         Rl.ClearBackground(SceneRenderer.Background(Scene).ToRaylib());
         renderer!.Draw(Scene);
@@ -152,7 +156,9 @@ public sealed class RaylibHost
 
         Rl.EndDrawing();
         FramesRun++;
-        LastFrameWorkSeconds = clock.Elapsed.TotalSeconds - start;
+        double end = clock.Elapsed.TotalSeconds;
+        LastDrawSeconds = end - drawStart;
+        LastFrameWorkSeconds = end - start;
         if (!options.Unpaced)
         {
             WaitUntil(start + 1.0 / TargetRate());
