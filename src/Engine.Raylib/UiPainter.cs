@@ -18,7 +18,7 @@ internal sealed class UiPainter : IDisposable
 {
     private readonly List<UIDrawCommand> commands = new();
     private readonly Dictionary<string, Texture2D?> textures = new();
-    private readonly List<string> lines = new();
+    private readonly Dictionary<string, string[]> splitLines = new();
     private readonly FontSet fonts;
     private ScreenRect? activeClip;
     private float screenHeight;
@@ -117,19 +117,8 @@ internal sealed class UiPainter : IDisposable
         GameFont font = fonts.For(cmd.Bold);
         float size = cmd.FontSizePx;
         float lineHeight = size * GameFont.LineSpacing;
-        lines.Clear();
-        int start = 0;
-        string text = cmd.Text;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i == text.Length || text[i] == '\n')
-            {
-                lines.Add(text[start..i]);
-                start = i + 1;
-            }
-        }
-
-        float blockHeight = lines.Count * lineHeight;
+        string[] lines = Lines(cmd.Text);
+        float blockHeight = lines.Length * lineHeight;
         ScreenRect rect = cmd.Rect;
         float top = cmd.Alignment switch
         {
@@ -140,7 +129,7 @@ internal sealed class UiPainter : IDisposable
         Raylib_cs.Color color = cmd.Color.ToRaylib();
         bool outlined = cmd.OutlineWidthPx > 0f && cmd.OutlineColor.A > 0f;
         Raylib_cs.Color outline = (cmd.OutlineColor with { A = cmd.OutlineColor.A * cmd.Color.A }).ToRaylib();
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
             float width = font.Measure(line, size);
@@ -165,6 +154,23 @@ internal sealed class UiPainter : IDisposable
 
             font.DrawLine(line, at, size, color);
         }
+    }
+
+    /// <summary>The lines of a label's text, split once per distinct text rather than every frame.</summary>
+    private string[] Lines(string text)
+    {
+        if (!splitLines.TryGetValue(text, out string[]? lines))
+        {
+            if (splitLines.Count > 512)
+            {
+                splitLines.Clear();
+            }
+
+            lines = text.Split('\n');
+            splitLines[text] = lines;
+        }
+
+        return lines;
     }
 
     private void DrawImage(in UIDrawCommand cmd)
