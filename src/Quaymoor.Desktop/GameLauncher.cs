@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Randomness;
 using Engine.Scenes;
 using Engine.Storage;
+using VantrelTools.Settings;
 
 namespace Quaymoor.Desktop;
 
@@ -33,7 +34,9 @@ public static class GameLauncher
     private static int RunWithServices(LaunchOptions options)
     {
         Prefs.Open(DataFolder.File(PreferencesFileName));
+        BuildModeSettings.Override = options.BuildMode is { } mode ? Enum.Parse<BuildModeType>(mode) : null;
         GameRandom.Shared.Reset(options.Seed);
+        QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
 
         var scene = new Scene();
@@ -77,7 +80,7 @@ public static class GameLauncher
         report.Set("gameSeconds", Math.Round(scene.Time.Time, 4));
         report.Set("realSeconds", Math.Round(scene.Time.RealTime, 4));
         report.Set("seed", options.Seed);
-        report.Set("buildMode", options.BuildMode);
+        report.Set("buildMode", BuildModeSettings.mode.ToString());
         foreach (IReportContributor contributor in scene.FindComponents<IReportContributor>(includeInactive: true))
         {
             contributor.AddTo(report);

@@ -26,8 +26,21 @@ public sealed class LauncherTests : IDisposable
         JsonElement root = doc.RootElement;
         Assert.Equal(frames, root.GetProperty("frames").GetInt32());
         Assert.Equal(gameSeconds, root.GetProperty("gameSeconds").GetDouble(), 3);
-        Assert.Equal(JsonValueKind.Number, root.GetProperty("errors").ValueKind);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal("Develop", root.GetProperty("buildMode").GetString());
         Assert.True(File.Exists(Path.Combine(folder, "data", "quaymoor.log")));
+    }
+
+    [Fact]
+    public void BuildModeOptionOverridesTheSettings()
+    {
+        string report = Path.Combine(folder, "r.json");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "1", "--build-mode", "Release", "--data-dir", folder, "--report", report }));
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Release", doc.RootElement.GetProperty("buildMode").GetString());
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "1", "--data-dir", folder, "--report", report }));
+        using JsonDocument again = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Develop", again.RootElement.GetProperty("buildMode").GetString());
     }
 
     [Theory]

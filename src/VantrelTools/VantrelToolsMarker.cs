@@ -1,2 +1,0 @@
-namespace VantrelTools;
-internal static class VantrelToolsMarker { }

@@ -1,0 +1,28 @@
+using Engine.Scenes;
+
+namespace VantrelTools.Settings;
+
+/// <summary>
+/// A balance config: a component of a scene object holding tunable numbers. Every live config is listed in
+/// <see cref="instances"/>, in creation order, so the debug tools can edit and export them.
+/// </summary>
+public abstract class BalanceSettings : Component
+{
+    public static readonly List<BalanceSettings> instances = new();
+
+    /// <summary>Applies the debug balance file to the registered configs; installed by the debug tools.</summary>
+    public static IDebugBalanceLoader? debugBalanceLoader { get; set; }
+
+    /// <summary>The page title of the config in the debug tools.</summary>
+    public virtual string tabName => SceneObject.Name;
+
+    protected override void OnCreate()
+    {
+        instances.Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        instances.Remove(this);
+    }
+}

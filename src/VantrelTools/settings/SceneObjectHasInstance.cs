@@ -1,0 +1,15 @@
+using Engine.Scenes;
+
+namespace VantrelTools.Settings;
+
+/// <summary>A scene component class of which one object is expected: <see cref="instance"/> is the last one created.</summary>
+public abstract class SceneObjectHasInstance<TSelf> : Component
+    where TSelf : SceneObjectHasInstance<TSelf>
+{
+    public static TSelf? instance { get; private set; }
+
+    protected override void OnCreate()
+    {
+        instance = (TSelf)this;
+    }
+}
