@@ -81,7 +81,6 @@ public static class LayerMask
         var names = new string[LayerCount];
         Array.Fill(names, "");
         names[0] = "Default";
-        names[1] = "Water";
         names[5] = "Interface";
         return names;
     }

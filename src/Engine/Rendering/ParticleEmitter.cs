@@ -45,7 +45,7 @@ public sealed class ParticleEmitter : Component
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Multiple of the world's gravity (9.81 down) that pulls the particles.</summary>
-    public float GravityModifier { get; set; }
+    public float GravityScale { get; set; }
 
     /// <summary>New particles fly off within this angle (degrees) of the emitter's up axis; 180 is every direction.</summary>
     public float SpreadAngle { get; set; } = 180f;
@@ -183,8 +183,8 @@ public sealed class ParticleEmitter : Component
             return;
         }
 
-        Vector3 gravity = new(0f, -Gravity * GravityModifier, 0f);
-        if (SimulationSpace == ParticleSimulationSpace.Local && owner is not null && GravityModifier != 0f)
+        Vector3 gravity = new(0f, -Gravity * GravityScale, 0f);
+        if (SimulationSpace == ParticleSimulationSpace.Local && owner is not null && GravityScale != 0f)
         {
             // Gravity pulls down in the world whatever way the emitter is turned.
             gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));

@@ -82,8 +82,8 @@ public class ParticleEmitterTests
     [Fact]
     public void GravityPullsDownAndUnscaledEmittersRunDuringPause()
     {
-        ParticleEmitter scaled = Emitter(x => { x.StartSpeed = 0f; x.GravityModifier = 1f; });
-        ParticleEmitter realTime = Emitter(x => { x.StartSpeed = 0f; x.GravityModifier = 1f; x.UseUnscaledTime = true; });
+        ParticleEmitter scaled = Emitter(x => { x.StartSpeed = 0f; x.GravityScale = 1f; });
+        ParticleEmitter realTime = Emitter(x => { x.StartSpeed = 0f; x.GravityScale = 1f; x.UseUnscaledTime = true; });
         scaled.Play();
         realTime.Play();
 
