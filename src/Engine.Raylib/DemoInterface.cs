@@ -1,4 +1,3 @@
-#if ENGINE_UI
 using System.Numerics;
 using Engine.Events;
 using Engine.Rendering;
@@ -66,4 +65,3 @@ public static class DemoInterface
         return label;
     }
 }
-#endif

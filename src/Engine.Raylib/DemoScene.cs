@@ -72,9 +72,7 @@ public static class DemoScene
         trail.SpreadAngle = 60f;
         trail.FadeOverLifetime = true;
         trail.PlayOnStart = true;
-#if ENGINE_UI
         DemoInterface.Build(scene);
-#endif
     }
 
     private static SceneObject Shape(Scene scene, string name, ShapeMesh mesh, Vector3 position, Vector3 scale, Color color)

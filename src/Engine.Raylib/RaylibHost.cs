@@ -20,10 +20,8 @@ public sealed class RaylibHost
     private readonly Stopwatch clock = new();
     private SceneRenderer? renderer;
     private FontSet? fonts;
-#if ENGINE_UI
     private UiPainter? painter;
     private UI.ITextMeasurer? previousMeasurer;
-#endif
     private IClipboard? previousClipboard;
     private double lastFrameStart;
     private bool focused;
@@ -120,11 +118,9 @@ public sealed class RaylibHost
         SyncScreen(initial: true);
         renderer = new SceneRenderer();
         fonts = new FontSet();
-#if ENGINE_UI
         painter = new UiPainter(fonts);
         previousMeasurer = UI.TextMeasurer.Current;
         UI.TextMeasurer.Current = new RaylibTextMeasurer(fonts);
-#endif
         previousClipboard = Clipboard.Current;
         Clipboard.Current = new RaylibClipboard();
         focused = Rl.IsWindowFocused();
@@ -160,9 +156,7 @@ public sealed class RaylibHost
         Rl.BeginDrawing();
         Rl.ClearBackground(SceneRenderer.Background(Scene).ToRaylib());
         renderer!.Draw(Scene);
-#if ENGINE_UI
         painter!.Draw(Scene);
-#endif
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
@@ -189,14 +183,12 @@ public sealed class RaylibHost
 
         renderer?.Dispose();
         renderer = null;
-#if ENGINE_UI
         painter?.Dispose();
         painter = null;
         if (previousMeasurer is not null)
         {
             UI.TextMeasurer.Current = previousMeasurer;
         }
-#endif
         fonts?.Dispose();
         fonts = null;
         if (previousClipboard is not null)

@@ -1,4 +1,3 @@
-#if ENGINE_UI
 using System.Numerics;
 using Engine.UI;
 
@@ -13,4 +12,3 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
 
     public Vector2 Measure(string text, float fontSizePx, bool bold) => fonts.For(bold).MeasureBlock(text, fontSizePx);
 }
-#endif

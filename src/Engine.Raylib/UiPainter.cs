@@ -1,4 +1,3 @@
-#if ENGINE_UI
 using System.Numerics;
 using Engine.Logging;
 using Engine.Rendering;
@@ -442,4 +441,3 @@ internal sealed class UiPainter : IDisposable
 
     private static WorldColor FromLibrary(Raylib_cs.Color c) => WorldColor.FromBytes(c.R, c.G, c.B, c.A);
 }
-#endif

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -188,6 +189,35 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    private static void SetColor(SceneObject target, Color color)
+    {
+        if (target.GetComponent<IColorAnimatable>() is { } tinted)
+        {
+            tinted.Color = color;
+        }
+        else if (target.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.Color = color;
+        }
+    }
+
+    /// <summary>Fades a canvas group when the object has one (its whole subtree), else the object's colour.</summary>
+    private static void SetAlpha(SceneObject target, float alpha)
+    {
+        if (target.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = alpha;
+        }
+        else if (target.GetComponent<IColorAnimatable>() is { } tinted)
+        {
+            tinted.Color = tinted.Color.WithAlpha(alpha);
+        }
+        else if (target.GetComponent<Graphic>() is { } graphic)
+        {
+            graphic.Color = graphic.Color.WithAlpha(alpha);
+        }
+    }
+
     private void ResolveTargets()
     {
         targets.Clear();
@@ -230,18 +260,10 @@ public sealed class AnimationPlayer : Component
                     target.Transform.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z);
                     break;
                 case AnimationProperty.Color:
-                    if (target.GetComponent<IColorAnimatable>() is { } tinted)
-                    {
-                        tinted.Color = new Color(v.X, v.Y, v.Z, v.W);
-                    }
-
+                    SetColor(target, new Color(v.X, v.Y, v.Z, v.W));
                     break;
                 case AnimationProperty.Alpha:
-                    if (target.GetComponent<IColorAnimatable>() is { } faded)
-                    {
-                        faded.Color = faded.Color.WithAlpha(v.X);
-                    }
-
+                    SetAlpha(target, v.X);
                     break;
             }
         }

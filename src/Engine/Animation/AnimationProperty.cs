@@ -9,9 +9,9 @@ public enum AnimationProperty
     /// <summary>Local rotation as Euler angles in degrees, interpolated angle by angle.</summary>
     LocalEulerAngles,
 
-    /// <summary>The colour of the object's first <see cref="IColorAnimatable"/> component (r, g, b, a).</summary>
+    /// <summary>The colour (r, g, b, a) of the object's <see cref="IColorAnimatable"/> component, else of its interface graphic.</summary>
     Color,
 
-    /// <summary>Only the alpha of that colour (the key's x).</summary>
+    /// <summary>The key's x as the alpha of the object's canvas group, else of that colour.</summary>
     Alpha,
 }

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Tests.Animation;
 
@@ -106,6 +107,31 @@ public class AnimationPlayerTests
         player.UseUnscaledTime = true;
         host.RunSeconds(0.3);
         Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void ColourAndAlphaTracksDriveInterfaceGraphicsAndGroups()
+    {
+        SceneObject canvas = scene.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        SceneObject hint = scene.CreateObject("hint", canvas);
+        CanvasGroup group = hint.AddComponent<CanvasGroup>();
+        SceneObject picture = scene.CreateObject("picture", hint);
+        Image image = picture.AddComponent<Image>();
+        AnimationPlayer hintPlayer = hint.AddComponent<AnimationPlayer>();
+        hintPlayer.AddClip(new AnimationClip("show", 0.5f, false,
+            new AnimationTrack("", AnimationProperty.Alpha, Keyframe.Of(0f, 0f), Keyframe.Of(0.5f, 1f)),
+            new AnimationTrack("picture", AnimationProperty.Color, Keyframe.Of(0f, Color.Red), Keyframe.Of(0.5f, Color.Blue))));
+
+        hintPlayer.Play("show");
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(Color.Red, image.Color);
+        host.RunSeconds(0.25);
+        Assert.Equal(0.5f, group.Alpha, 2);
+        Assert.Equal(0.5f, image.Color.B, 2);
+        host.RunSeconds(0.5);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Color.Blue, image.Color);
     }
 
     [Fact]

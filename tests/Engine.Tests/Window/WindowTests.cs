@@ -5,10 +5,11 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Tests.Window;
 
 /// <summary>Opens the real window on the machine's display (a virtual one in CI); skipped where there is none.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     [Fact]
-    public void DemoHarbourIsDrawnAndSavedAsAPicture()
+    public void DemoHarbourAndItsInterfaceAreDrawnAndSavedAsAPicture()
     {
         if (!DisplayCheck.IsAvailable(out string reason))
         {
@@ -42,12 +43,38 @@ public class WindowTests
             uint commonest = colours.MaxBy(c => c.Value).Key;
             Assert.True(Blue(commonest) > Red(commonest) + 60 && Blue(commonest) > Green(commonest), $"commonest colour {commonest:X6} is not sea blue");
             Assert.True(colours[commonest] > width * height / 4);
+
+            // The interface is drawn over the scene: the white title at the top, the green button at the bottom.
+            Assert.True(CountWhere(path, 0, 150, (r, g, b) => r > 235 && g > 235 && b > 235) > 1500, "no white title at the top");
+            Assert.True(CountWhere(path, 780, 900, (r, g, b) => g > 180 && r < 90 && b < 140) > 20_000, "no green button at the bottom");
         }
         finally
         {
             host.Close();
             File.Delete(path);
         }
+    }
+
+    private static unsafe int CountWhere(string path, int fromRow, int toRow, Func<int, int, int, bool> test)
+    {
+        Raylib_cs.Image image = Rl.LoadImage(path);
+        Raylib_cs.Color* pixels = Rl.LoadImageColors(image);
+        int count = 0;
+        for (int y = fromRow; y < toRow && y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                Raylib_cs.Color c = pixels[y * image.Width + x];
+                if (test(c.R, c.G, c.B))
+                {
+                    count++;
+                }
+            }
+        }
+
+        Rl.UnloadImageColors(pixels);
+        Rl.UnloadImage(image);
+        return count;
     }
 
     private static int Red(uint c) => (int)(c >> 16) & 0xFF;
