@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 using VantrelTools.Settings;
 
@@ -14,6 +15,9 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
     public const int MouseTouchId = -1;
 
     private int refreshedFrame = -1;
+
+    /// <summary>The camera a touch's start is seen through; the main camera when none is set.</summary>
+    public Camera? worldCamera;
 
     public readonly List<Touch> touches = new();
 
@@ -134,5 +138,9 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
         touch.exists = true;
     }
 
-    private Vector3 ScreenToWorld(Vector2 screenPos) => Vector3.Zero;
+    private Vector3 ScreenToWorld(Vector2 screenPos)
+    {
+        Camera? camera = worldCamera ?? (SceneObject.Scene is { } scene ? Camera.Main(scene) : null);
+        return camera is null ? Vector3.Zero : camera.ScreenToWorldPoint(new Vector3(screenPos, 0f));
+    }
 }

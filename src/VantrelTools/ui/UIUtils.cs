@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -20,6 +21,12 @@ public static class UIUtils
 
         return found;
     }
+
+    /// <summary>
+    /// The camera the object's interface is seen through. Our canvases are drawn straight onto the screen and have no
+    /// camera of their own, so it is the scene's main camera.
+    /// </summary>
+    public static Camera? GetUICamera(SceneObject obj) => obj.Scene is { } scene ? Camera.Main(scene) : null;
 
     public static float GetAlpha(Graphic graphic) => graphic.Color.A;
 
