@@ -1,6 +1,7 @@
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
+using Quaymoor.Desktop.Demo;
 
 namespace Quaymoor.Desktop;
 
@@ -12,6 +13,7 @@ public static class WindowedRunner
         if (Camera.Main(scene) is null)
         {
             DemoScene.Build(scene);
+            WindowsDemo.Build(scene);
         }
 
         return new RaylibHost(scene).Run(frames, screenshotPath);
