@@ -193,4 +193,26 @@ public sealed class SafeAreaTests : IDisposable
         child.SceneObject.SetActive(true);
         Assert.Equal(new Vector3(0.5f), child.Transform.LocalScale);
     }
+
+    [Fact]
+    public void FillingStretchesOverTheParentOnceOrEveryFrame()
+    {
+        RectTransform parent = UIFactory.CreateRect(canvas.SceneObject, "Parent", new Vector2(400f, 300f));
+        RectTransform once = UIFactory.CreateRect(parent.SceneObject, "Once", new Vector2(10f, 10f));
+        once.Transform.LocalScale = new Vector3(2f);
+        once.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        RectTransform always = UIFactory.CreateRect(parent.SceneObject, "Always", new Vector2(10f, 10f));
+        once.SceneObject.AddComponent<FillParentRect>();
+        always.SceneObject.AddComponent<FillParentRectAlways>();
+        host.RunFrame();
+
+        Assert.Equal(new Vector2(400f, 300f), once.Size);
+        Assert.Equal(Vector3.One, once.Transform.LocalScale);
+        Assert.Equal(Quaternion.Identity, once.Transform.LocalRotation);
+
+        once.SizeDelta = always.SizeDelta = new Vector2(-100f, 0f);
+        host.RunFrame();
+        Assert.Equal(new Vector2(300f, 300f), once.Size);
+        Assert.Equal(new Vector2(400f, 300f), always.Size);
+    }
 }
