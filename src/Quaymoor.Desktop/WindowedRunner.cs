@@ -1,6 +1,7 @@
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
+using VantrelTools.ECSGame.Trajectories;
 
 namespace Quaymoor.Desktop;
 
@@ -14,6 +15,7 @@ public static class WindowedRunner
             DemoScene.Build(scene);
         }
 
+        TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
         return new RaylibHost(scene).Run(frames, screenshotPath);
     }
 }
