@@ -21,6 +21,11 @@ public static class CommandLine
           --report FILE           write a JSON summary of the run to FILE at exit
           --screenshot FILE       windowed: save the last frame as a PNG to FILE and exit
           --help                  show this text
+
+        Save tools (on the data folder's save; --data-dir DIR may follow):
+          quaymoor save dump FILE          show a save's version, metadata and entities
+          quaymoor save to-text FILE       print a save as Base64 text
+          quaymoor save from-text TEXTFILE make the Base64 text in TEXTFILE the save
         """;
 
     public static readonly string[] BuildModes = { "Develop", "Test", "Release" };

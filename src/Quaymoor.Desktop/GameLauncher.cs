@@ -36,6 +36,7 @@ public static class GameLauncher
         Prefs.Open(DataFolder.File(PreferencesFileName));
         BuildModeSettings.Override = options.BuildMode is { } mode ? Enum.Parse<BuildModeType>(mode) : null;
         GameRandom.Shared.Reset(options.Seed);
+        QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
 
         var scene = new Scene();

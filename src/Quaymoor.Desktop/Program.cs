@@ -1,9 +1,17 @@
+using Engine.Storage;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+
 namespace Quaymoor.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "save")
+        {
+            return RunSaveCommand(args[1..]);
+        }
+
         LaunchOptions? options = CommandLine.Parse(args, out string? error, out bool helpAsked);
         if (helpAsked)
         {
@@ -20,5 +28,28 @@ public static class Program
         }
 
         return GameLauncher.Run(options);
+    }
+
+    /// <summary>"save dump|to-text|from-text FILE [--data-dir DIR]": the save tools, working on the data folder's save.</summary>
+    private static int RunSaveCommand(string[] words)
+    {
+        var rest = new List<string>(words);
+        string? dataDir = null;
+        int at = rest.IndexOf("--data-dir");
+        if (at >= 0)
+        {
+            if (at + 1 >= rest.Count)
+            {
+                Console.Error.WriteLine("quaymoor save: --data-dir needs a path");
+                return SaveCommands.BadUsage;
+            }
+
+            dataDir = rest[at + 1];
+            rest.RemoveRange(at, 2);
+        }
+
+        DataFolder.Use(DataFolder.Resolve(dataDir));
+        QuaymoorPersistedTypes.Register();
+        return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error);
     }
 }

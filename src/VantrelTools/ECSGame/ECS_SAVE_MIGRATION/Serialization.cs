@@ -1,23 +1,100 @@
+using Engine.Logging;
+using Engine.Storage;
+
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
-/// <summary>The single entry point for persisting the game world.</summary>
+/// <summary>
+/// The one entry point for persisting the game: where the save lives, saving the whole store, loading it with
+/// migration by names, what a failed load means, and mailing an unloadable save from Release builds.
+/// </summary>
 public static class Serialization
 {
-    private static IWorldSerializer serializer = NoSaveSerializer.instance;
+    public const string FileName = "SaveWorld.dat";
 
-    /// <summary>The save format in use; until one is installed there is no save.</summary>
+    /// <summary>Where an unloadable save's bytes are kept before a new game overwrites the save.</summary>
+    public const string BrokenFileName = FileName + ".broken";
+
+    public const string BrokenSaveReason = "Broken save";
+
+    private static IWorldSerializer serializer = SaveFileSerializer.instance;
+
+    /// <summary>What saving and loading go through: the save file, unless a test or tool installs another.</summary>
     public static IWorldSerializer Serializer
     {
         get => serializer;
         set => serializer = value ?? NoSaveSerializer.instance;
     }
 
+    /// <summary>True when the last load found a save it could not convert; cleared when a load starts.</summary>
+    public static bool migrationFailing { get; internal set; }
+
+    /// <summary>Where saves are mailed; until one is set, a mail is only noted in the log.</summary>
+    public static IDeveloperMailSender? mailSender { get; set; }
+
+    public static string path => DataFolder.File(FileName);
+
+    public static string brokenPath => DataFolder.File(BrokenFileName);
+
     public static bool saveExists => serializer.saveExists;
 
+    /// <summary>Saves the whole store. A save that cannot be written leaves the previous one as it was and is not reported.</summary>
     public static void SaveWorld() => serializer.SaveWorld();
 
+    /// <summary>
+    /// Loads the save into the store; true when the store now holds the saved game. A save of another data
+    /// version that loads is reported to <paramref name="onMigratedFromTo"/> with (saved version, current version).
+    /// </summary>
     public static bool TryLoadWorld(Action<int, int> onMigratedFromTo) => serializer.TryLoadWorld(onMigratedFromTo);
 
-    /// <summary>Destroys every entity of the store, all in one go.</summary>
+    /// <summary>Destroys every entity of the store, all from one snapshot.</summary>
     public static void ClearWorld() => ECSUtils.manager.DestroyEntity(ECSUtils.manager.GetAllEntities());
+
+    public static void DeleteSave()
+    {
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>
+    /// Mails the save file as Base64 text with <paramref name="reason"/> as the title. The file is read at once,
+    /// so later saves do not change the mail; the sending goes on in the background. A missing file raises.
+    /// </summary>
+    public static void SendSaveToDeveloper(string reason)
+    {
+        ArgumentNullException.ThrowIfNull(reason);
+        var body = SerializationUtils.EncodeToString(File.ReadAllBytes(path))!;
+        var sender = mailSender;
+        if (sender is null)
+        {
+            Log.Warning("No mail sender is set up; the save mail \"" + reason + "\" was not sent");
+            return;
+        }
+
+        Task sending;
+        try
+        {
+            sending = sender.Send(reason, body);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Mail \"" + reason + "\" to the developers failed: " + ex.Message);
+            return;
+        }
+
+        sending.ContinueWith(
+            t => Log.Error("Mail \"" + reason + "\" to the developers failed: " + t.Exception!.GetBaseException().Message),
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Makes the Base64 text of a save the save file; it takes effect at the next start unless a save overwrites it.</summary>
+    public static void ApplySaveFromStr(string saveStr)
+    {
+        var bytes = SerializationUtils.DecodeFromString(saveStr)
+            ?? throw new ArgumentException("the save text is empty", nameof(saveStr));
+        AtomicFile.WriteAllBytes(path, bytes);
+    }
 }
