@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI;
 
 namespace VantrelTools.Utils;
 
@@ -126,6 +127,13 @@ public static class NumberFormat
     public static string ToShownPercents(double coef) => Format("{0}%", (int)(coef * 100d));
 
     public static string ToShownPercents(float coef) => Format("{0}%", (int)(coef * 100f));
+
+    /// <summary>Shows "curr/max" on <paramref name="label"/> and the share done on <paramref name="progressFill"/>, each when present.</summary>
+    public static void ShowProgressbar(int curr, int max, Label? label, Image? progressFill)
+    {
+        label?.Text = Format("{0}/{1}", curr, max);
+        progressFill?.FillAmount = (float)curr / max;
+    }
 
     /// <summary>Steps from <paramref name="curr"/> towards <paramref name="tgt"/> by at most <paramref name="maxDelta"/>, never past it.</summary>
     public static double MoveTowards(double curr, double tgt, double maxDelta)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Entities;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using VantrelTools.ECSGame.Player.Views;
 
 namespace VantrelTools.ECSGame.Player.Money;
@@ -172,8 +173,23 @@ public class MoneySoakEffect : Component
             return Vector3.Zero;
         }
 
-        Vector3 world = view.IconWorldPosition(icon, emitter.Transform.Position);
+        Vector3 world = IconInWorld(icon.SceneObject, emitter.Transform.Position);
         return emitter.SimulationSpace == ParticleSimulationSpace.World ? world : emitter.Transform.InverseTransformPoint(world);
+    }
+
+    /// <summary>
+    /// Where the icon is seen, at the coins' depth: an interface icon lives in screen pixels while the coins are in the
+    /// world, so its screen point is taken back through the main camera.
+    /// </summary>
+    private Vector3 IconInWorld(SceneObject icon, Vector3 coinsPosition)
+    {
+        if (icon.GetComponent<RectTransform>() is not { } rect || Camera.Main(Scene) is not { } camera)
+        {
+            return icon.Transform.Position;
+        }
+
+        float depth = camera.WorldToScreenPoint(coinsPosition).Z;
+        return camera.ScreenToWorldPoint(new Vector3(rect.GetScreenRect().Center, depth));
     }
 
     private bool TryReadCoin(int index, out Particle coin)
