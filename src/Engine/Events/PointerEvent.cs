@@ -17,6 +17,9 @@ public sealed class PointerEvent
 
     public bool IsDragging { get; set; }
 
+    /// <summary>Mouse wheel movement of this frame (positive away from the user), for scroll receivers.</summary>
+    public float ScrollDelta { get; set; }
+
     public SceneObject? PressedObject { get; set; }
 
     public SceneObject? EnteredObject { get; set; }

@@ -126,6 +126,24 @@ internal static class ObjectCloner
             return fresh;
         }
 
+        // Plain data records marked serialisable belong to the template and are copied with it; other objects are shared.
+        if (IsCopiedRecord(type))
+        {
+            if (map.TryGetValue(value, out object? done))
+            {
+                return done;
+            }
+
+            object copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+            map[value] = copy;
+            foreach (FieldInfo f in RecordFieldsOf(type))
+            {
+                f.SetValue(copy, Remap(f.GetValue(value), null, map));
+            }
+
+            return copy;
+        }
+
         return value;
     }
 
@@ -144,6 +162,30 @@ internal static class ObjectCloner
         }
 
         return result;
+    }
+
+    private static bool IsCopiedRecord(Type type) =>
+        type.IsClass && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Namespace is { } ns && !ns.StartsWith("System", StringComparison.Ordinal);
+
+    private static FieldInfo[] RecordFieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out FieldInfo[]? cached))
+            {
+                return cached;
+            }
+
+            var fields = new List<FieldInfo>();
+            for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            }
+
+            cached = fields.ToArray();
+            FieldCache[type] = cached;
+            return cached;
+        }
     }
 
     private static FieldInfo[] FieldsOf(Type type)

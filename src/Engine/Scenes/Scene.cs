@@ -261,11 +261,22 @@ public sealed class Scene
 
         foreach (Component c in all)
         {
+            // A hook above may already have destroyed part of the tree; its components are told only once.
+            if (c.destroyed)
+            {
+                continue;
+            }
+
             c.destroyed = true;
             if (c.created)
             {
                 Guard(c, static x => x.OnDestroy());
             }
+        }
+
+        if (obj.IsDestroyed)
+        {
+            return;
         }
 
         obj.DetachFromParentForDestroy();

@@ -112,7 +112,12 @@ public class FrameWaitTests
         }));
         host.RunFrame();
         gate.SetResult();
-        await Task.Delay(50, TestContext.Current.CancellationToken);
+        // The continuation is posted from the pool thread; wait for it to be queued, never run.
+        for (int i = 0; i < 500 && scene.Scheduler.PendingCount == 0; i++)
+        {
+            await Task.Delay(10, TestContext.Current.CancellationToken);
+        }
+
         Assert.Null(resumedThread);
         int mainThread = Environment.CurrentManagedThreadId;
         host.RunFrame();

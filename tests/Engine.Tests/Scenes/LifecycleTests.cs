@@ -163,6 +163,24 @@ public class LifecycleTests
         Assert.Throws<InvalidOperationException>(() => p.SetParent(c));
     }
 
+    [Fact]
+    public void ChildDestroyedByItsParentsHookIsToldOnce()
+    {
+        SceneObject parent = scene.CreateObject("p");
+        SceneObject child = scene.CreateObject("c", parent);
+        parent.AddComponent(new DestroysChildOnDisable(child));
+        Add(child, "c");
+        journal.Clear();
+        parent.DestroyImmediate();
+        Assert.Equal(new[] { "c:disable", "c:destroy" }, journal);
+        Assert.True(parent.IsDestroyed);
+    }
+
+    private sealed class DestroysChildOnDisable(SceneObject child) : Component
+    {
+        protected internal override void OnDisable() => child.DestroyImmediate();
+    }
+
     private sealed class ThrowingComponent : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");

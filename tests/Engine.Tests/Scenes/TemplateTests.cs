@@ -98,6 +98,43 @@ public class TemplateTests
         Assert.Empty(journal);
     }
 
+    [Serializable]
+    private sealed class Waypoint
+    {
+        public float speed;
+        public SceneObject? follows;
+    }
+
+    private sealed class Route : Component
+    {
+        public List<Waypoint> points = new();
+        public Waypoint? first;
+        public object? shared;
+    }
+
+    [Fact]
+    public void SerialisableRecordsAreCopiedOnceAndOtherObjectsShared()
+    {
+        var scene = new Scene();
+        var template = new SceneObject("route");
+        var anchor = new SceneObject("anchor");
+        anchor.SetParent(template);
+        var route = template.AddComponent<Route>();
+        var wp = new Waypoint { speed = 2f, follows = anchor };
+        route.points.Add(wp);
+        route.first = wp;
+        route.shared = new object();
+
+        Route copy = scene.Instantiate(route);
+
+        Assert.NotSame(wp, copy.points[0]);
+        Assert.Same(copy.points[0], copy.first);
+        Assert.Equal(2f, copy.first!.speed);
+        Assert.Same(copy.SceneObject.Find("anchor"), copy.first.follows);
+        Assert.Same(route.shared, copy.shared);
+        Assert.Same(anchor, wp.follows);
+    }
+
     [Fact]
     public void InstantiatingAComponentReturnsTheCopy()
     {

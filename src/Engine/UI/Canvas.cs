@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A screen-space interface root: its rectangle is the whole screen, in canvas units of the reference resolution.
+/// Root canvases draw in ascending <see cref="SortOrder"/> (later in the scene on ties); a canvas under another canvas is
+/// laid out and drawn as an ordinary element of its parent. A pointer raycaster is added to it when it is created.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private CanvasRegistry? registry;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 fits the reference width, 1 the reference height, in between blends the two scales in log space.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantScale"/> mode.</summary>
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    /// <summary>Higher sort orders are drawn on top and hit first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per canvas unit for the scene's current screen.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (ScaleMode == CanvasScaleMode.ConstantScale)
+            {
+                return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
+            }
+
+            Vector2 screen = ScreenSize;
+            if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
+            {
+                return 1f;
+            }
+
+            float logW = MathF.Log2(screen.X / ReferenceResolution.X);
+            float logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
+            float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2f, logW + (logH - logW) * match);
+        }
+    }
+
+    /// <summary>The canvas's size in canvas units (the screen divided by the scale factor).</summary>
+    public Vector2 Size => ScreenSize / ScaleFactor;
+
+    public RectTransform RectTransform => RectTransform.Of(SceneObject);
+
+    /// <summary>True when no enabled canvas sits above this one.</summary>
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (SceneObject? o = owner?.Parent; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<Canvas>() is { Enabled: true })
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    internal Vector2 ScreenSize
+    {
+        get
+        {
+            Screen? screen = owner?.Scene?.Screen;
+            return screen is null ? new Vector2(Screen.DefaultWidth, Screen.DefaultHeight) : new Vector2(screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>Recomputes every rectangle below the canvas now (they are also worked out whenever read).</summary>
+    public void ForceUpdateLayout()
+    {
+        int pass = LayoutPass.Begin();
+        Walk(SceneObject, pass);
+    }
+
+    protected internal override void OnCreate()
+    {
+        RectTransform.Of(SceneObject);
+        if (GetComponent<CanvasRaycaster>() is null)
+        {
+            SceneObject.AddComponent<CanvasRaycaster>();
+        }
+    }
+
+    /// <summary>Parents resized or moved this frame leave their children's transforms behind until the next pass.</summary>
+    protected internal override void OnLateFrame()
+    {
+        if (IsRootCanvas)
+        {
+            ForceUpdateLayout();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        registry = CanvasRegistry.For(Scene);
+        registry.Add(this);
+        RectTransform.Compute();
+    }
+
+    protected internal override void OnDisable()
+    {
+        registry?.Remove(this);
+        registry = null;
+    }
+
+    private static void Walk(SceneObject obj, int pass)
+    {
+        obj.GetComponent<RectTransform>()?.EnsureComputed(pass);
+        for (int i = 0; i < obj.ChildCount; i++)
+        {
+            SceneObject child = obj.GetChild(i);
+            if (child.ActiveSelf)
+            {
+                Walk(child, pass);
+            }
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class ClippingTests
+{
+    private readonly UiFixture ui = new();
+
+    private Image Box(SceneObject parent, string name, Vector2 min, Vector2 size)
+    {
+        Image image = UIFactory.CreateImage(parent, name, Color.White);
+        UiFixture.Place(image.RectTransform, min, size);
+        return image;
+    }
+
+    private UIDrawCommand? CommandOf(Graphic g) => ui.Draw().Where(c => c.Source == g).Cast<UIDrawCommand?>().FirstOrDefault();
+
+    [Fact]
+    public void NestedMasksIntersectAndFullyClippedGraphicsAreNeitherDrawnNorHit()
+    {
+        Image outer = Box(ui.Root, "outer", new Vector2(100, 100), new Vector2(400, 400));
+        outer.SceneObject.AddComponent<RectMask>();
+        Image inner = Box(outer.SceneObject, "inner", new Vector2(200, 200), new Vector2(400, 400));
+        inner.SceneObject.AddComponent<RectMask>();
+        Image content = Box(inner.SceneObject, "content", Vector2.Zero, new Vector2(400, 400));
+        Image gone = Box(inner.SceneObject, "gone", new Vector2(250, 250), new Vector2(100, 100));
+        Button goneButton = gone.SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        goneButton.Clicked += () => clicks++;
+
+        Assert.Null(CommandOf(outer)!.Value.Clip);
+        Assert.Equal(new ScreenRect(100, 100, 400, 400), CommandOf(inner)!.Value.Clip);
+        Assert.Equal(new ScreenRect(300, 300, 200, 200), CommandOf(content)!.Value.Clip);
+        Assert.Null(CommandOf(gone));
+
+        ui.Click(new Vector2(600, 600));
+        Assert.Equal(0, clicks);
+
+        var hits = new List<Engine.Events.PointerHit>();
+        ui.Events.RaycastAll(new Vector2(450, 450), hits);
+        Assert.Equal(new[] { "content", "inner", "outer" }, hits.Select(h => h.Target.Name));
+        ui.Events.RaycastAll(new Vector2(550, 550), hits);
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void ClippingLabelsIntersectTheirOwnRectangleAndMasksCanBeSwitchedOff()
+    {
+        Image frame = Box(ui.Root, "frame", new Vector2(0, 0), new Vector2(300, 300));
+        RectMask mask = frame.SceneObject.AddComponent<RectMask>();
+        Label label = UIFactory.CreateLabel(frame.SceneObject, "label", "clipped", 30);
+        UiFixture.Place(label.RectTransform, new Vector2(200, 100), new Vector2(200, 50));
+        label.Overflow = TextOverflow.Clip;
+
+        Assert.Equal(new ScreenRect(200, 100, 100, 50), CommandOf(label)!.Value.Clip);
+
+        mask.Enabled = false;
+        Assert.Equal(new ScreenRect(200, 100, 200, 50), CommandOf(label)!.Value.Clip);
+    }
+}
