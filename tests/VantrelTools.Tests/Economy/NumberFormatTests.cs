@@ -108,10 +108,27 @@ public sealed class NumberFormatTests : IDisposable
     [InlineData(-0.5, "-50%")]
     [InlineData(1.5, "150%")]
     [InlineData(0, "0%")]
+    [InlineData(0.29, "29%")]
+    [InlineData(0.57, "57%")]
+    [InlineData(-0.07, "-7%")]
+    [InlineData(0.99999, "99%")]
     public void PercentsDropTheFraction(double coef, string expected)
     {
         Assert.Equal(expected, NumberFormat.ToShownPercents(coef));
         Assert.Equal(expected, NumberFormat.ToShownPercents((float)coef));
+    }
+
+    [Fact]
+    public void AProgressBarShowsCountsAndFillsItsShareWhereTheyArePresent()
+    {
+        var label = new Engine.UI.Label();
+        var fill = new Engine.UI.Image();
+
+        NumberFormat.ShowProgressbar(3, 8, label, fill);
+        NumberFormat.ShowProgressbar(12345, 20000, null, null);
+
+        Assert.Equal("3/8", label.Text);
+        Assert.Equal(0.375f, fill.FillAmount);
     }
 
     [Theory]
