@@ -12,6 +12,7 @@ public static class WindowedRunner
         if (Camera.Main(scene) is null)
         {
             DemoScene.Build(scene);
+            Demo.EconomyDemo.Build(scene);
         }
 
         return new RaylibHost(scene).Run(frames, screenshotPath);
