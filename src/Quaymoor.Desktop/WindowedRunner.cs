@@ -13,6 +13,7 @@ public static class WindowedRunner
         if (Camera.Main(scene) is null)
         {
             DemoScene.Build(scene);
+            Demo.EconomyDemo.Build(scene);
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
