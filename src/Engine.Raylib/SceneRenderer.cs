@@ -70,7 +70,21 @@ internal sealed class SceneRenderer : IDisposable
 
         boxes.Draw();
         DrawDotParticles(scene, camera);
+        DrawDebugShapes(DebugDraw.For(scene));
         EndCamera();
+    }
+
+    private static void DrawDebugShapes(DebugDraw debug)
+    {
+        foreach (DebugLine line in debug.Lines)
+        {
+            Rl.DrawLine3D(RenderSpace.Point(line.From), RenderSpace.Point(line.To), line.Color.ToRaylib());
+        }
+
+        foreach (DebugCube cube in debug.Cubes)
+        {
+            Rl.DrawCubeWires(RenderSpace.Point(cube.Center), cube.Edge, cube.Edge, cube.Edge, cube.Color.ToRaylib());
+        }
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Quaymoor.Desktop.Demo;
+using VantrelTools.ECSGame.Trajectories;
 
 namespace Quaymoor.Desktop;
 
@@ -13,9 +14,11 @@ public static class WindowedRunner
         if (Camera.Main(scene) is null)
         {
             DemoScene.Build(scene);
+            Demo.EconomyDemo.Build(scene);
             WindowsDemo.Build(scene);
         }
 
+        TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
         return new RaylibHost(scene).Run(frames, screenshotPath);
     }
 }
