@@ -1,0 +1,20 @@
+namespace VantrelTools.Services;
+
+/// <summary>The one entry point through which game code reports analytics events.</summary>
+public static class AnalyticsManager
+{
+    private static IAnalyticsService service = new RecordingAnalyticsService();
+
+    /// <summary>The service the events go to; a recorder until the analytics sources are installed.</summary>
+    public static IAnalyticsService current
+    {
+        get => service;
+        set => service = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static void Send(string eventName, params (string name, object value)[]? parameters) =>
+        service.Send(eventName, parameters ?? []);
+
+    public static void SendProgression(ProgressionStatus status, string progressionName) =>
+        service.SendProgression(status, progressionName);
+}
