@@ -55,7 +55,7 @@ public static class GameLauncher
             else
             {
                 int? frames = options.Frames ?? (options.Seconds is { } s ? HeadlessHost.FramesFor(s, HeadlessHost.DefaultStep) : null);
-                exitCode = WindowedLauncher.Run(scene, frames, options.ScreenshotPath);
+                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath);
                 framesRun = scene.Time.FrameCount;
             }
         }

@@ -18,6 +18,9 @@ public abstract class Controller
 
     public static EntityManager manager => ECSUtils.manager;
 
+    /// <summary>The player's current money.</summary>
+    public double money => Get<Player.Money.PlayerMoneyController>().amount;
+
     /// <summary>Update every n-th player-loop step.</summary>
     public virtual int updateEvery => 1;
 

@@ -1,0 +1,274 @@
+using System.Diagnostics;
+using Engine.Logging;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs a scene in a desktop window: each frame reads the real input, runs the scene's frame with the real
+/// time it took, draws the 3D scene and then the interface, and waits out the rest of the frame.
+/// The library's window is one per process, so only one host can be open at a time.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly RaylibHostOptions options;
+    private readonly RaylibInput input = new();
+    private readonly Stopwatch clock = new();
+    private SceneRenderer? renderer;
+    private FontSet? fonts;
+    private UiPainter? painter;
+    private UI.ITextMeasurer? previousMeasurer;
+    private IClipboard? previousClipboard;
+    private double lastFrameStart;
+    private bool focused;
+    private bool open;
+
+    public RaylibHost(Scene scene, RaylibHostOptions? options = null)
+    {
+        Scene = scene;
+        this.options = options ?? new RaylibHostOptions();
+    }
+
+    public Scene Scene { get; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Seconds the last frame spent on input, the scene and drawing, without the wait for the next frame.</summary>
+    public double LastFrameWorkSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame spent drawing (from the start of drawing to the buffer swap).</summary>
+    public double LastDrawSeconds { get; private set; }
+
+    public bool IsOpen => open;
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool CloseRequested => open && Rl.WindowShouldClose();
+
+    /// <summary>Boxes the last frame drew.</summary>
+    public int LastBoxCount => renderer?.LastBoxCount ?? 0;
+
+    /// <summary>Opens the window, runs <paramref name="frames"/> frames (or until closed) and saves the last one to <paramref name="screenshotPath"/>; returns the exit code.</summary>
+    public int Run(int? frames = null, string? screenshotPath = null)
+    {
+        if (!TryOpen(out string error))
+        {
+            Log.Error($"Cannot open the window: {error}");
+            return 1;
+        }
+
+        try
+        {
+            while (!CloseRequested && (frames is null || FramesRun < frames))
+            {
+                bool last = frames is { } n && FramesRun == n - 1;
+                RunFrame(last ? screenshotPath : null);
+            }
+
+            if (frames is null && screenshotPath is not null)
+            {
+                Log.Warning("The window was closed before a frame count was reached; no screenshot was saved");
+            }
+
+            Scene.SendAppQuit();
+            return 0;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Opens the window; false with a reason when there is no display or it refuses.</summary>
+    public bool TryOpen(out string error)
+    {
+        if (open)
+        {
+            error = "";
+            return true;
+        }
+
+        if (!DisplayCheck.IsAvailable(out error))
+        {
+            return false;
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            error = "the display did not give a window with OpenGL 3.3";
+            return false;
+        }
+
+        open = true;
+        // Escape is a game key (back), not a quit key.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(0);
+        SyncScreen(initial: true);
+        renderer = new SceneRenderer();
+        fonts = new FontSet();
+        painter = new UiPainter(fonts);
+        previousMeasurer = UI.TextMeasurer.Current;
+        UI.TextMeasurer.Current = new RaylibTextMeasurer(fonts);
+        previousClipboard = Clipboard.Current;
+        Clipboard.Current = new RaylibClipboard();
+        focused = Rl.IsWindowFocused();
+        Scene.Current = Scene;
+        clock.Restart();
+        lastFrameStart = 0;
+        return true;
+    }
+
+    /// <summary>One frame: input, the scene, drawing, then the wait that keeps the target frame rate.</summary>
+    public void RunFrame(string? screenshotPath = null)
+    {
+        if (!open)
+        {
+            throw new InvalidOperationException("The window is not open");
+        }
+
+        double start = clock.Elapsed.TotalSeconds;
+        float realDelta = FramesRun == 0 ? 1f / TargetRate() : (float)(start - lastFrameStart);
+        lastFrameStart = start;
+
+        SyncScreen(initial: false);
+        bool nowFocused = Rl.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Scene.SendAppPause(!nowFocused);
+        }
+
+        Scene.RunFrame(realDelta, input);
+
+        double drawStart = clock.Elapsed.TotalSeconds;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(SceneRenderer.Background(Scene).ToRaylib());
+        renderer!.Draw(Scene);
+        painter!.Draw(Scene);
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Rl.EndDrawing();
+        fonts!.RefreshIfNeeded();
+        FramesRun++;
+        double end = clock.Elapsed.TotalSeconds;
+        LastDrawSeconds = end - drawStart;
+        LastFrameWorkSeconds = end - start;
+        if (!options.Unpaced)
+        {
+            WaitUntil(start + 1.0 / TargetRate());
+        }
+    }
+
+    public void Close()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        renderer?.Dispose();
+        renderer = null;
+        painter?.Dispose();
+        painter = null;
+        if (previousMeasurer is not null)
+        {
+            UI.TextMeasurer.Current = previousMeasurer;
+        }
+        fonts?.Dispose();
+        fonts = null;
+        if (previousClipboard is not null)
+        {
+            Clipboard.Current = previousClipboard;
+        }
+
+        Rl.CloseWindow();
+        open = false;
+    }
+
+    private int TargetRate() => Scene.Time.TargetFrameRate > 0 ? Scene.Time.TargetFrameRate : 60;
+
+    private void SyncScreen(bool initial)
+    {
+        Screen screen = Scene.Screen;
+        if (initial || Rl.IsWindowResized())
+        {
+            screen.SetSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
+        }
+
+        if (initial)
+        {
+            int monitor = Rl.GetCurrentMonitor();
+            screen.Resolutions.Clear();
+            int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0)
+            {
+                screen.Resolutions.Add((mw, mh, Rl.GetMonitorRefreshRate(monitor)));
+            }
+
+            screen.Resolutions.Add((screen.Width, screen.Height, TargetRate()));
+            screen.FullScreen = Rl.IsWindowFullscreen();
+            screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
+        }
+        else if (screen.FullScreen != Rl.IsWindowFullscreen())
+        {
+            Rl.ToggleFullscreen();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Rl.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (!Rl.ExportImage(image, path))
+            {
+                Log.Error($"Could not save the screenshot to {path}");
+            }
+            else
+            {
+                Log.Info($"Screenshot saved to {path}");
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private void WaitUntil(double due)
+    {
+        double left = due - clock.Elapsed.TotalSeconds;
+        if (left > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        }
+
+        while (clock.Elapsed.TotalSeconds < due)
+        {
+            Thread.SpinWait(64);
+        }
+    }
+}

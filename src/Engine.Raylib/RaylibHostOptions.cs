@@ -1,0 +1,16 @@
+namespace Engine.Raylib;
+
+/// <summary>How the desktop window is opened.</summary>
+public sealed class RaylibHostOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Quaymoor";
+
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Run as fast as possible instead of at the target frame rate (benchmarks).</summary>
+    public bool Unpaced { get; init; }
+}

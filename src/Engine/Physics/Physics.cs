@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Logging;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The colliders of one scene: ray probes against layer masks, and trigger overlaps.
+/// Triggers are checked once per frame at its end, after every frame and late step has moved objects,
+/// so a box that moves into a trigger is reported in the frame it arrived.
+/// </summary>
+public sealed class Physics
+{
+    private static readonly ConditionalWeakTable<Scene, Physics> ByScene = new();
+
+    private readonly List<BoxCollider> colliders = new();
+    private readonly List<OrientedBox> boxes = new();
+    private readonly List<BoxCollider> active = new();
+    private Dictionary<long, (BoxCollider A, BoxCollider B)> overlapping = new();
+    private Dictionary<long, (BoxCollider A, BoxCollider B)> nextOverlapping = new();
+    private readonly List<(BoxCollider A, BoxCollider B)> entered = new();
+    private readonly List<(BoxCollider A, BoxCollider B)> exited = new();
+    private readonly List<ITriggerEnterReceiver> enterReceivers = new();
+    private readonly List<ITriggerExitReceiver> exitReceivers = new();
+    private int nextId;
+
+    private Physics(Scene scene)
+    {
+        Scene = scene;
+        scene.FrameEnded += UpdateTriggers;
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>Whether ray probes also hit trigger boxes. Off: triggers are zones, not obstacles.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Enabled colliders of active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<BoxCollider> Colliders => colliders;
+
+    public static Physics For(Scene scene) => ByScene.GetValue(scene, static s => new Physics(s));
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(new Ray(origin, direction), maxDistance, layerMask, out hit);
+
+    /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> that the ray enters within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(in Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        foreach (BoxCollider c in colliders)
+        {
+            if (Probed(c, layerMask) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            {
+                hit = h;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Appends every collider the ray enters, nearest first; returns how many were added.</summary>
+    public int RaycastAll(in Ray ray, float maxDistance, int layerMask, List<RaycastHit> results)
+    {
+        int start = results.Count;
+        foreach (BoxCollider c in colliders)
+        {
+            if (Probed(c, layerMask) && c.Raycast(ray, maxDistance, out RaycastHit h))
+            {
+                results.Add(h);
+            }
+        }
+
+        int added = results.Count - start;
+        if (added > 1)
+        {
+            results.Sort(start, added, HitDistanceComparer.Instance);
+        }
+
+        return added;
+    }
+
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results) =>
+        RaycastAll(new Ray(origin, direction), maxDistance, layerMask, results);
+
+    /// <summary>Re-checks trigger overlaps now (the scene does it at the end of every frame).</summary>
+    public void UpdateTriggers()
+    {
+        active.Clear();
+        boxes.Clear();
+        foreach (BoxCollider c in colliders)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                active.Add(c);
+                boxes.Add(c.WorldBox);
+            }
+        }
+
+        nextOverlapping.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            if (!active[i].IsTrigger)
+            {
+                continue;
+            }
+
+            for (int j = 0; j < active.Count; j++)
+            {
+                BoxCollider other = active[j];
+                // A pair of triggers is seen from both sides; keep it once.
+                if (i == j || other.SceneObject == active[i].SceneObject || (other.IsTrigger && j < i))
+                {
+                    continue;
+                }
+
+                if (boxes[i].Overlaps(boxes[j]))
+                {
+                    nextOverlapping[PairKey(active[i], other)] = (active[i], other);
+                }
+            }
+        }
+
+        entered.Clear();
+        exited.Clear();
+        foreach ((long key, (BoxCollider A, BoxCollider B) pair) in nextOverlapping)
+        {
+            if (!overlapping.ContainsKey(key))
+            {
+                entered.Add(pair);
+            }
+        }
+
+        foreach ((long key, (BoxCollider A, BoxCollider B) pair) in overlapping)
+        {
+            if (!nextOverlapping.ContainsKey(key))
+            {
+                exited.Add(pair);
+            }
+        }
+
+        (overlapping, nextOverlapping) = (nextOverlapping, overlapping);
+
+        // Pairs are (trigger, other): the box that moved in hears first, then the trigger's object.
+        foreach ((BoxCollider trigger, BoxCollider other) in exited)
+        {
+            TellExit(other, trigger);
+            TellExit(trigger, other);
+        }
+
+        foreach ((BoxCollider trigger, BoxCollider other) in entered)
+        {
+            TellEnter(other, trigger);
+            TellEnter(trigger, other);
+        }
+    }
+
+    internal int Register(BoxCollider collider)
+    {
+        if (!colliders.Contains(collider))
+        {
+            colliders.Add(collider);
+        }
+
+        return ++nextId;
+    }
+
+    internal void Unregister(BoxCollider collider) => colliders.Remove(collider);
+
+    private bool Probed(BoxCollider c, int layerMask) =>
+        (QueriesHitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.IsActiveAndEnabled;
+
+    private static long PairKey(BoxCollider a, BoxCollider b)
+    {
+        long x = Math.Min(a.Id, b.Id), y = Math.Max(a.Id, b.Id);
+        return (x << 32) | y;
+    }
+
+    private void TellEnter(BoxCollider self, BoxCollider other)
+    {
+        if (self.IsDestroyed)
+        {
+            return;
+        }
+
+        enterReceivers.Clear();
+        self.SceneObject.GetComponents(enterReceivers);
+        foreach (ITriggerEnterReceiver r in enterReceivers)
+        {
+            if (r is Component { IsActiveAndEnabled: true })
+            {
+                Guard(() => r.OnTriggerEntered(other));
+            }
+        }
+    }
+
+    private void TellExit(BoxCollider self, BoxCollider other)
+    {
+        if (self.IsDestroyed)
+        {
+            return;
+        }
+
+        exitReceivers.Clear();
+        self.SceneObject.GetComponents(exitReceivers);
+        foreach (ITriggerExitReceiver r in exitReceivers)
+        {
+            if (r is Component { IsActiveAndEnabled: true })
+            {
+                Guard(() => r.OnTriggerExited(other));
+            }
+        }
+    }
+
+    private static void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    private sealed class HitDistanceComparer : IComparer<RaycastHit>
+    {
+        public static readonly HitDistanceComparer Instance = new();
+
+        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.ECSGame.Player.Views;
+using VantrelTools.UI.Tweens;
+
+namespace Quaymoor.Desktop.Demo;
+
+/// <summary>
+/// The economy in the demo harbour: a running money counter with its income, regular truck-like payments, and a
+/// reward whose coins burst in front of the camera and fly into the counter's coin.
+/// </summary>
+public static class EconomyDemo
+{
+    public static readonly Color Gold = Color.FromHex("#FFC83D");
+    public static readonly Color Outline = Color.FromHex("#1B2A41");
+
+    /// <summary>How far in front of the camera the reward's coins burst, in world units.</summary>
+    public const float CoinsDistance = 7f;
+
+    public static void Build(Scene scene)
+    {
+        SceneObject canvas = scene.Find("Canvas") ?? CreateCanvas(scene);
+        SceneObject icon = scene.Find("Coin") ?? Place(scene, canvas, "Coin", new Vector2(-210f, -330f), new Vector2(90f, 90f));
+        if (icon.GetComponent<Image>() is null)
+        {
+            icon.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.Coin);
+        }
+
+        TweenScale bump = icon.AddComponent<TweenScale>();
+        bump.duration = 0.15f;
+        bump.tgtScale = 1.25f;
+
+        Label money = scene.Find("Money")?.GetComponent<Label>() ?? CreateLabel(scene, canvas, "Money", new Vector2(60f, -330f), new Vector2(360f, 110f), 80f);
+        Label income = CreateLabel(scene, canvas, "Income", new Vector2(60f, -415f), new Vector2(360f, 60f), 44f);
+        income.Color = Color.FromHex("#E8FFE0");
+
+        SceneObject game = scene.CreateObject("Economy demo");
+        game.AddComponent<EconomyDemoRoot>();
+        scene.CreateObject("Money view", canvas).AddComponent(new PlayerMoneyView { money = money, income = income, moneyIcoTween = bump });
+        AddSoakEffect(scene);
+        game.AddComponent<EconomyDemoDriver>();
+    }
+
+    private static void AddSoakEffect(Scene scene)
+    {
+        var effectObject = new SceneObject("Money soak");
+        if (Camera.Main(scene) is { } camera)
+        {
+            effectObject.Transform.LocalPosition = camera.Transform.Position + (camera.Transform.Forward * CoinsDistance);
+        }
+
+        var coins = new SceneObject("Coins");
+        coins.SetParent(effectObject);
+        ParticleEmitter emitter = coins.AddComponent<ParticleEmitter>();
+        emitter.BurstCount = 30;
+        emitter.StartSpeed = 5f;
+        emitter.StartSize = 0.32f;
+        emitter.VelocityLimit = 0.25f;
+        emitter.Dampen = 0.12f;
+        emitter.ShapeRadius = 0.2f;
+        var softCoin = new ShapeMesh("Coin", new ShapePart(ShapeKind.Cylinder, Vector3.Zero, new Vector3(1f, 0.25f, 1f)));
+        effectObject.AddComponent(new MoneySoakEffect
+        {
+            parent = coins,
+            emitter = emitter,
+            softMesh = softCoin,
+            hardMesh = softCoin,
+            softMat = Gold,
+        });
+        scene.Add(effectObject);
+    }
+
+    private static SceneObject CreateCanvas(Scene scene)
+    {
+        SceneObject canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
+    }
+
+    private static Label CreateLabel(Scene scene, SceneObject canvas, string name, Vector2 position, Vector2 size, float fontSize)
+    {
+        Label label = Place(scene, canvas, name, position, size).AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.OutlineColor = Outline;
+        label.OutlineWidth = 4f;
+        return label;
+    }
+
+    private static SceneObject Place(Scene scene, SceneObject canvas, string name, Vector2 position, Vector2 size)
+    {
+        SceneObject obj = scene.CreateObject(name, canvas);
+        RectTransform rt = RectTransform.Of(obj);
+        rt.AnchorMin = new Vector2(0.5f, 1f);
+        rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return obj;
+    }
+}

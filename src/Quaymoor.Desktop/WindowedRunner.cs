@@ -1,0 +1,22 @@
+using Engine.Raylib;
+using Engine.Rendering;
+using Engine.Scenes;
+using VantrelTools.ECSGame.Trajectories;
+
+namespace Quaymoor.Desktop;
+
+/// <summary>Runs a scene in the desktop window; a scene with nothing to look through gets the demo harbour.</summary>
+public static class WindowedRunner
+{
+    public static int Run(Scene scene, int? frames, string? screenshotPath)
+    {
+        if (Camera.Main(scene) is null)
+        {
+            DemoScene.Build(scene);
+            Demo.EconomyDemo.Build(scene);
+        }
+
+        TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
+        return new RaylibHost(scene).Run(frames, screenshotPath);
+    }
+}

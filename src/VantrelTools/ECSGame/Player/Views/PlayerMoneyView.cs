@@ -1,0 +1,88 @@
+using Engine.Entities;
+using Engine.UI;
+using VantrelTools.ECSGame.Player.Money;
+
+namespace VantrelTools.ECSGame.Player.Views;
+
+/// <summary>The soft-currency counter with the income estimate beside it, e.g. "$1234" and "+$40 /min".</summary>
+public class PlayerMoneyView : PlayerCurrencyView
+{
+    public const string IncomeSuffix = " /min";
+
+    /// <summary>The income label; optional.</summary>
+    public Label? income;
+
+    public bool dollarSign = true;
+
+    /// <summary>The income the label shows now.</summary>
+    public double shownIncome;
+
+    private bool incomeWritten;
+
+    public static new PlayerMoneyView? instance { get; private set; }
+
+    public override double realValue => Data.amount;
+
+    public double realIncome => Data.income;
+
+    private static PlayerMoney Data
+    {
+        get
+        {
+            Entity player = PlayerController.entity;
+            return ECSUtils.GetComponentData<PlayerMoney>(player);
+        }
+    }
+
+    public override void ShowValue(double shownValue)
+    {
+        if (money is not null)
+        {
+            money.Text = ToShownMoney(shownValue, dollarSign);
+        }
+    }
+
+    public virtual void ShowIncome(double shownIncome)
+    {
+        this.shownIncome = shownIncome;
+        incomeWritten = true;
+        if (income is not null)
+        {
+            income.Text = "+" + ToShownMoney(shownIncome, dollarSign) + IncomeSuffix;
+        }
+    }
+
+    /// <summary>Jumps to both values without running.</summary>
+    public void Show(double shownValue, double shownIncome)
+    {
+        Show(shownValue);
+        ShowIncome(shownIncome);
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        double next = Run(shownIncome, realIncome);
+        if (incomeWritten && next == shownIncome)
+        {
+            return;
+        }
+
+        ShowIncome(next);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Engine.UI;
+
+namespace VantrelTools.Utils;
+
+/// <summary>
+/// How the toolkit writes money, prices, rewards, times and shares: short-scale suffixes for large numbers and
+/// always "." as the decimal separator, whatever the device's language.
+/// </summary>
+public static class NumberFormat
+{
+    /// <summary>Values from here on are written with a suffix.</summary>
+    public const double SuffixFrom = 10000d;
+
+    public const float Minute = 60f;
+    public const float Hour = 3600f;
+    public const float Day = 86400f;
+    public const float Month = 30f * Day;
+    public const float Year = 365f * Day;
+
+    private const int PercentNoiseDecimals = 4;
+
+    /// <summary>Entry g − 1 stands for 10^(3g); there is deliberately no "ah" and no "aj".</summary>
+    public static readonly IReadOnlyList<string> suffixes =
+        ["K", "M", "B", "T", "aa", "ab", "ac", "ad", "ae", "af", "ag", "ai", "ak", "MTTT", "BTTT", "TTTT"];
+
+    /// <summary>The number format every operation here uses: "." between the whole part and the decimals, no grouping.</summary>
+    public static readonly NumberFormatInfo decimalFormat = CreateDecimalFormat();
+
+    /// <summary>
+    /// Below 10000 (negative values included) the value rounded to a whole number; from there a mantissa with four
+    /// significant digits and the suffix of its power of a thousand: 12346 is "12.35K", 1234567 is "1.235M".
+    /// </summary>
+    public static string ToStringWithSuffixes(this double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value))
+        {
+            return value.ToString(decimalFormat);
+        }
+
+        if (value < SuffixFrom)
+        {
+            return WholeNumber(MathF.Round((float)value, MidpointRounding.ToEven));
+        }
+
+        int exponent = (int)Math.Floor(Math.Log10(value));
+        int group = exponent / 3;
+        if (group > suffixes.Count)
+        {
+            // Past the table's last suffix: scientific form, still with four significant digits.
+            return value.ToString("0.###E+0", decimalFormat);
+        }
+
+        double mantissa = value / Math.Pow(10d, 3 * group);
+        int decimals = 3 - (exponent % 3);
+        return ToString(mantissa, decimals) + suffixes[group - 1];
+    }
+
+    /// <summary>The amount with its suffix, after a "$" when <paramref name="dollarSign"/>.</summary>
+    public static string ToShownMoney(this double amount, bool dollarSign) =>
+        dollarSign ? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
+
+    public static string ToShownMoney(this int amount, bool dollarSign) => ToShownMoney((double)amount, dollarSign);
+
+    /// <summary>Rounded to <paramref name="decimalPlaces"/> decimals (halves to even), without trailing zeros: 12.50 gives "12.5", 3.0 gives "3".</summary>
+    public static string ToString(double amount, int decimalPlaces) =>
+        Math.Round(amount, decimalPlaces, MidpointRounding.ToEven).ToString(decimalFormat);
+
+    public static string ToString(float amount, int decimalPlaces) =>
+        MathF.Round(amount, decimalPlaces, MidpointRounding.ToEven).ToString(decimalFormat);
+
+    /// <summary>
+    /// A duration in its two largest units, each truncated: "1 y 2 m 3 d", "2 m 5 d", "1 d 4 h", "1 h 1 m 30 s", "1 m 30 s",
+    /// "59 s". "m" is months in the year and month forms and minutes in the hour and minute forms; the short forms drop
+    /// lower units that are not zero ("1 y" for a year and 20 days, "1 h" for an hour and 30 seconds).
+    /// </summary>
+    public static string ToShownTime(float seconds)
+    {
+        int y = (int)(seconds / Year);
+        float rest = seconds - (y * Year);
+        int mo = (int)(rest / Month);
+        rest -= mo * Month;
+        int d = (int)(rest / Day);
+
+        if (y != 0)
+        {
+            if (mo == 0)
+            {
+                return Format("{0} y", y);
+            }
+
+            return d != 0 ? Format("{0} y {1} m {2} d", y, mo, d) : Format("{0} y {1} m", y, mo);
+        }
+
+        if (mo != 0)
+        {
+            return d == 0 ? Format("{0} m", mo) : Format("{0} m {1} d", mo, d);
+        }
+
+        rest -= d * Day;
+        int h = (int)(rest / Hour);
+        if (d != 0)
+        {
+            return h == 0 ? Format("{0} d", d) : Format("{0} d {1} h", d, h);
+        }
+
+        rest -= h * Hour;
+        int mi = (int)(rest / Minute);
+        int s = (int)(rest - (mi * Minute));
+        if (h != 0)
+        {
+            if (mi == 0)
+            {
+                return Format("{0} h", h);
+            }
+
+            return s != 0 ? Format("{0} h {1} m {2} s", h, mi, s) : Format("{0} h {1} m", h, mi);
+        }
+
+        if (mi == 0)
+        {
+            return Format("{0} s", s);
+        }
+
+        return s == 0 ? Format("{0} m", mi) : Format("{0} m {1} s", mi, s);
+    }
+
+    /// <summary>The share as whole percents, the fraction dropped: 0.256 gives "25%", −0.5 gives "-50%".</summary>
+    public static string ToShownPercents(double coef) => Format("{0}%", WholePercents(coef));
+
+    public static string ToShownPercents(float coef) => Format("{0}%", WholePercents(coef));
+
+    // 0.29 × 100 is 28.999999999999996 in binary; the product's last bits of noise are dropped before the fraction
+    // is, so a share written with two decimals shows those two digits.
+    private static int WholePercents(double coef) => (int)Math.Round(coef * 100d, PercentNoiseDecimals, MidpointRounding.ToEven);
+
+    /// <summary>Shows "curr/max" on <paramref name="label"/> and the share done on <paramref name="progressFill"/>, each when present.</summary>
+    public static void ShowProgressbar(int curr, int max, Label? label, Image? progressFill)
+    {
+        label?.Text = Format("{0}/{1}", curr, max);
+        progressFill?.FillAmount = (float)curr / max;
+    }
+
+    /// <summary>Steps from <paramref name="curr"/> towards <paramref name="tgt"/> by at most <paramref name="maxDelta"/>, never past it.</summary>
+    public static double MoveTowards(double curr, double tgt, double maxDelta)
+    {
+        if (maxDelta >= Math.Abs(curr - tgt))
+        {
+            return tgt;
+        }
+
+        return curr < tgt ? curr + maxDelta : curr - maxDelta;
+    }
+
+    private static string WholeNumber(float rounded)
+    {
+        // Through an integer, so −0.4 is written "0", not "-0".
+        if (rounded > long.MinValue && rounded < long.MaxValue)
+        {
+            return ((long)rounded).ToString(decimalFormat);
+        }
+
+        return ((double)rounded).ToString("0", decimalFormat);
+    }
+
+    private static string Format(string format, params object[] args) => string.Format(decimalFormat, format, args);
+
+    private static NumberFormatInfo CreateDecimalFormat()
+    {
+        var format = (NumberFormatInfo)CultureInfo.InvariantCulture.NumberFormat.Clone();
+        format.NumberDecimalSeparator = ".";
+        format.NumberGroupSeparator = string.Empty;
+        return NumberFormatInfo.ReadOnly(format);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private readonly Scene scene = new();
+    private readonly HeadlessHost host;
+    private readonly List<string> journal = new();
+
+    public TriggerTests() => host = new HeadlessHost(scene);
+
+    private sealed class Mover : Component
+    {
+        public Vector3 Velocity { get; set; }
+
+        protected internal override void OnFrame() => Transform.LocalPosition += Velocity * Time.DeltaTime;
+    }
+
+    private sealed class TriggerJournal : Component, ITriggerEnterReceiver, ITriggerExitReceiver
+    {
+        public List<string> Journal { get; set; } = new();
+
+        public void OnTriggerEntered(BoxCollider other) => Journal.Add($"{Name} entered {other.SceneObject.Tag}:{other.Name}");
+
+        public void OnTriggerExited(BoxCollider other) => Journal.Add($"{Name} left {other.SceneObject.Tag}:{other.Name}");
+    }
+
+    private SceneObject Zone(string name, Vector3 position, Vector3 size, string tag)
+    {
+        SceneObject zone = scene.CreateObject(name);
+        zone.Tag = tag;
+        zone.Transform.LocalPosition = position;
+        BoxCollider c = zone.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = true;
+        zone.AddComponent(new TriggerJournal { Journal = journal });
+        return zone;
+    }
+
+    private SceneObject Truck(Vector3 position, Vector3 velocity)
+    {
+        SceneObject truck = scene.CreateObject("truck");
+        truck.Tag = "Truck";
+        truck.Transform.LocalPosition = position;
+        truck.AddComponent<BoxCollider>();
+        truck.AddComponent(new Mover { Velocity = velocity });
+        truck.AddComponent(new TriggerJournal { Journal = journal });
+        return truck;
+    }
+
+    [Fact]
+    public void MovingBoxIsToldOnceWhenItEntersTheLoadingZoneAndOnceWhenItLeaves()
+    {
+        Zone("loading", new Vector3(10, 0, 0), new Vector3(4, 2, 4), "TrucksLoading");
+        SceneObject truck = Truck(new Vector3(0.05f, 0, 0), new Vector3(6, 0, 0));
+
+        // The front face (x + 0.5) crosses the zone's edge at x = 8 during the 75th frame.
+        host.RunFrames(74);
+        Assert.Empty(journal);
+        host.RunFrame();
+        Assert.Equal(new[] { "truck entered TrucksLoading:loading", "loading entered Truck:truck" }, journal);
+
+        journal.Clear();
+        truck.GetComponent<Mover>()!.Velocity = Vector3.Zero;
+        host.RunFrames(60);
+        Assert.Empty(journal);
+
+        truck.GetComponent<Mover>()!.Velocity = new Vector3(6, 0, 0);
+        host.RunSeconds(2);
+        Assert.Equal(new[] { "truck left TrucksLoading:loading", "loading left Truck:truck" }, journal);
+    }
+
+    [Fact]
+    public void StandingBoxesDoNotRepeatAndDisablingOneSideEndsTheOverlap()
+    {
+        SceneObject zone = Zone("loading", Vector3.Zero, new Vector3(4, 2, 4), "TrucksLoading");
+        SceneObject truck = Truck(Vector3.Zero, Vector3.Zero);
+        host.RunFrames(10);
+        Assert.Equal(2, journal.Count);
+
+        journal.Clear();
+        truck.GetComponent<BoxCollider>()!.Enabled = false;
+        host.RunFrame();
+        Assert.Equal(new[] { "truck left TrucksLoading:loading", "loading left Truck:truck" }, journal);
+
+        journal.Clear();
+        truck.GetComponent<BoxCollider>()!.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(2, journal.Count);
+
+        journal.Clear();
+        truck.Destroy();
+        host.RunFrames(2);
+        Assert.Equal(new[] { "loading left Truck:truck" }, journal);
+        Assert.False(zone.IsDestroyed);
+    }
+
+    [Fact]
+    public void RotatedTriggerOnlyReportsWhatIsInsideItsTurnedBox()
+    {
+        SceneObject zone = Zone("strip", Vector3.Zero, new Vector3(10, 1, 1), "Strip");
+        // The long strip along x, turned 90° about y, lies along z and misses a box at x = 3.
+        zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Truck(new Vector3(3, 0, 0), Vector3.Zero);
+        host.RunFrame();
+        Assert.Empty(journal);
+
+        zone.Transform.LocalRotation = Quaternion.Identity;
+        host.RunFrame();
+        Assert.Contains("truck entered Strip:strip", journal);
+    }
+
+    [Fact]
+    public void TwoOverlappingTriggersAreReportedOnceEach()
+    {
+        Zone("a", Vector3.Zero, Vector3.One, "A");
+        Zone("b", new Vector3(0.5f, 0, 0), Vector3.One, "B");
+        host.RunFrame();
+        Assert.Equal(new[] { "a entered B:b", "b entered A:a" }, journal.Order());
+    }
+}

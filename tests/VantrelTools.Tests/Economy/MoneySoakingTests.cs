@@ -1,0 +1,161 @@
+using Engine.Entities;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Player.Money;
+
+namespace VantrelTools.Tests.Economy;
+
+/// <summary>The crediting of rewards in chunks, on game time, with and without the coin picture running.</summary>
+public sealed class MoneySoakingTests : IDisposable
+{
+    private readonly EconomyGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private List<double> Chunks => game.money.added.Where(a => !a.Regular).Select(a => a.Income).ToList();
+
+    private static IEnumerable<double> Repeat(double[] pattern, int times) => Enumerable.Repeat(pattern, times).SelectMany(p => p);
+
+    [Theory]
+    [InlineData(100d, new[] { 3d, 4d, 3d })]
+    [InlineData(10d, new[] { 0d, 1d, 0d })]
+    public void ARewardIsCreditedInWholeChunksOnePerCoinSummingToTheRoundedTotal(double reward, double[] pattern)
+    {
+        game.Start();
+        game.AddSoakEffect(coins: 30);
+
+        game.money.AddMoneySoaked(reward, 1, CurrencyType.Soft);
+        game.root.RunGame(6f, 1f / 60f);
+
+        Assert.Equal(Repeat(pattern, 10), Chunks);
+        Assert.Equal(reward, game.money.amount);
+        Assert.False(game.money.shouldSoak);
+        Assert.Empty(game.fixture.Manager.GetEntitiesWith<MoneySoaking>());
+    }
+
+    [Fact]
+    public void TheFirstChunkLandsAfterTheExplosionAndOneCoinFlightAndTheLastAtTheEndOfTheCounting()
+    {
+        game.Start();
+        MoneySoakEffect effect = game.AddSoakEffect(coins: 30);
+        Assert.Equal(1.7f / 30f, effect.timeBetweenParticlesLaunch, 1e-6f);
+
+        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.root.RunGame(6f, 0.001f);
+
+        List<float> times = game.money.added.Select(a => a.Time).ToList();
+        Assert.Equal(30, times.Count);
+        Assert.Equal(2.3f, times[0], 0.01f);
+        // As the last coin lands: launched 29 intervals after the first, then one flight. Each step's overshoot is
+        // dropped, so a chunk may come up to a step late.
+        float lastLanding = 2f + (29 * effect.timeBetweenParticlesLaunch) + 0.3f;
+        Assert.InRange(times[^1], lastLanding, lastLanding + (32 * 0.001f));
+    }
+
+    [Fact]
+    public void ChunksAreMultipliedByTheBoostsInForceAndABoostedRewardIsABonus()
+    {
+        game.Start();
+        game.AddSoakEffect();
+        EconomyGame.Boost(2, 100f);
+
+        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        Entity soak = ECSUtils.GetSingleEntity<MoneySoaking>(false);
+        Assert.True(ECSUtils.GetComponentData<MoneySoaking>(soak).bonus);
+        game.root.RunGame(6f, 1f / 60f);
+
+        Assert.Equal(200d, game.money.amount);
+        Assert.All(PlayerMoneyController.currSessionHistory, item => Assert.Equal(0d, item.amount));
+    }
+
+    [Theory]
+    [InlineData(1d, false)]
+    [InlineData(1.001d, false)]
+    [InlineData(1.0010001d, true)]
+    [InlineData(0.5d, false)]
+    [InlineData(3d, true)]
+    public void ARewardIsABonusWhenItsMultiplierBeatsTheLocationsRateByMoreThanATenthOfAPercent(double additional, bool bonus)
+    {
+        game.Start();
+        game.AddSoakEffect();
+
+        game.money.AddMoneySoaked(100, additional, CurrencyType.Soft);
+
+        MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(ECSUtils.GetSingleEntity<MoneySoaking>(false));
+        Assert.Equal(bonus, soaking.bonus);
+        Assert.Equal(
+            new MoneySoaking { state = MoneySoaking.State.Explosion, currency = CurrencyType.Soft, totalIncome = 100, moneyChunksCompleted = 0, bonus = bonus },
+            soaking);
+    }
+
+    [Fact]
+    public void AHardCurrencySoakRunsItsCourseButCreditsNothing()
+    {
+        game.Start();
+        game.AddSoakEffect();
+
+        game.money.AddMoneySoaked(100, 1, CurrencyType.Hard);
+        game.root.RunGame(6f, 1f / 60f);
+
+        Assert.Equal(0d, game.money.amount);
+        Assert.Empty(game.money.added);
+        Assert.False(game.money.shouldSoak);
+    }
+
+    [Fact]
+    public void StartingASoakWithoutThePictureInTheSceneIsAnError()
+    {
+        game.Start();
+
+        Assert.Throws<InvalidOperationException>(() => game.money.AddMoneySoaked(100, 1, CurrencyType.Soft));
+        Assert.False(game.money.shouldSoak);
+    }
+
+    [Fact]
+    public void ASoakSavedWhileCreditingContinuesAfterALoadWithoutAPicture()
+    {
+        game.Start(() =>
+        {
+            EconomyGame.SavedPlayer(1000);
+            ECSUtils.CreateEntity(
+                new MoneySoaking { state = MoneySoaking.State.AddingMoney, currency = CurrencyType.Soft, totalIncome = 100, moneyChunksCompleted = 12 },
+                DurableProcess.Create(1.7f / 30f, elapsed: 0.02f));
+        });
+        MoneySoakEffect effect = game.AddSoakEffect();
+
+        bool pictureSeen = false;
+        game.host.RunUntil(() =>
+        {
+            pictureSeen |= effect.isPlaying;
+            return !game.money.shouldSoak;
+        }, 600);
+
+        Assert.False(game.money.shouldSoak);
+        Assert.False(pictureSeen);
+        // Chunks 13 to 30 of 100 over 30 coins: 100 − round(12 × 100 / 30) = 60.
+        Assert.Equal(18, Chunks.Count);
+        Assert.Equal(1060d, game.money.amount);
+    }
+
+    [Fact]
+    public void TwoSoaksStartedTogetherShowOnePictureAndAreBothCreditedInFull()
+    {
+        game.Start();
+        MoneySoakEffect effect = game.AddSoakEffect();
+        int picturesStarted = 0;
+        bool wasPlaying = false;
+
+        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.money.AddMoneySoaked(50, 1, CurrencyType.Soft);
+        Assert.Throws<InvalidOperationException>(() => game.money.shouldSoak);
+        for (int frame = 0; frame < 8 * 60; frame++)
+        {
+            game.host.RunFrame();
+            picturesStarted += effect.isPlaying && !wasPlaying ? 1 : 0;
+            wasPlaying = effect.isPlaying;
+        }
+
+        Assert.Equal(1, picturesStarted);
+        Assert.Equal(150d, game.money.amount);
+        Assert.False(game.money.shouldSoak);
+    }
+}

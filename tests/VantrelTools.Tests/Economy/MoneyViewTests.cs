@@ -1,0 +1,168 @@
+using Engine.Animation;
+using Engine.Scenes;
+using Engine.UI;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.ECSGame.Player.Views;
+
+namespace VantrelTools.Tests.Economy;
+
+/// <summary>The currency counters, the boost display and the boost button, in a headless scene with a running game.</summary>
+public sealed class MoneyViewTests : IDisposable
+{
+    private readonly EconomyGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheCounterCatchesUpFrom100To110WithinOneFrame()
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene);
+        game.money.SetStartMoney(110);
+        view.Show(100, 0);
+        Assert.Equal("$100", view.money!.Text);
+
+        game.host.RunFrame();
+
+        Assert.Equal(110d, view.shownValue);
+        Assert.Equal("$110", view.money.Text);
+        Assert.Same(view, PlayerMoneyView.instance);
+        Assert.Same(view, PlayerCurrencyView.instance);
+    }
+
+    [Fact]
+    public void TheCounterRunsAtTenTimesTheLargerValuePerSecondAndStandsStillWhilePaused()
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene, v => v.addSpeed = 0.5f);
+        game.money.SetStartMoney(1000);
+        game.host.RunFrame();
+        game.host.RunFrames(30);
+        double shown = view.shownValue;
+        Assert.InRange(shown, 240d, 260d);
+
+        GameTime.Pause();
+        game.host.RunFrames(60);
+        Assert.Equal(shown, view.shownValue);
+
+        GameTime.Unpause();
+        game.host.RunFrames(120);
+        Assert.Equal(1000d, view.shownValue);
+        Assert.Equal("$1000", view.money!.Text);
+
+        game.money.PayMoney(400, null);
+        game.host.RunFrames(120);
+        Assert.Equal("$600", view.money.Text);
+    }
+
+    [Theory]
+    [InlineData(2400d, true, "+$2400 /min")]
+    [InlineData(12000d, true, "+$12K /min")]
+    [InlineData(12000d, false, "+12K /min")]
+    public void TheIncomeLabelShowsMoneyPerMinute(double income, bool dollarSign, string expected)
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene, v => v.dollarSign = dollarSign);
+        ECSUtils.ModifyComponent(EconomyGame.player, (ref PlayerMoney m) =>
+        {
+            m.income = income;
+            m.remainingToUpdate = 1000f;
+        });
+
+        game.host.RunFrames(60);
+
+        Assert.Equal(income, view.shownIncome);
+        Assert.Equal(expected, view.income!.Text);
+    }
+
+    [Fact]
+    public void TheHardCurrencyCounterAlwaysShowsZero()
+    {
+        game.Start();
+        game.money.SetStartMoney(5000);
+        HardCurrencyView view = MoneyCounter.Build<HardCurrencyView>(game.scene);
+
+        game.host.RunFrames(60);
+
+        Assert.Equal(-1d, view.realValue);
+        Assert.Equal(0d, view.shownValue);
+        Assert.Equal("0", view.money!.Text);
+    }
+
+    [Fact]
+    public void ABumpPulsesOnceAndPlaysTheIconTweenOnce()
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene);
+        int pulses = 0;
+        PlayerCurrencyView.hapticPulse = () => pulses++;
+
+        view.Bump();
+
+        Assert.Equal(1, pulses);
+        Assert.True(view.moneyIcoTween!.enabled);
+        Assert.Equal(1f, view.moneyIcoTween.loopsCount);
+        game.host.RunSeconds(0.5);
+        Assert.False(view.moneyIcoTween.enabled);
+    }
+
+    [Fact]
+    public void TheBoostDisplayShowsTheProductAndTheTimeOfTheFirstToEnd()
+    {
+        game.Start();
+        SceneObject active = game.scene.CreateObject("Boost active");
+        Label multiplier = game.scene.CreateObject("x").AddComponent<Label>();
+        Label remaining = game.scene.CreateObject("time").AddComponent<Label>();
+        game.scene.CreateObject("Boost view").AddComponent(new IncomeMultiplierView { activeParent = active, multiplierLabel = multiplier, remainingTime = remaining });
+
+        game.host.RunFrames(3);
+        Assert.False(active.ActiveSelf);
+        Assert.Equal(string.Empty, multiplier.Text);
+
+        EconomyGame.Boost(2.5, 100f, elapsed: 10f);
+        game.host.RunFrames(3);
+
+        Assert.True(active.ActiveSelf);
+        Assert.Equal("x2", multiplier.Text);
+        Assert.Equal("(1 m 29 s)", remaining.Text);
+    }
+
+    [Fact]
+    public void TheBoostButtonAppearsShowsItsBoostAndHidesAfterItsClip()
+    {
+        game.Start();
+        SceneObject buttonObject = game.scene.CreateObject("Boost button");
+        AnimationPlayer animator = buttonObject.AddComponent<AnimationPlayer>();
+        var appear = new AnimationClip("Appear", 0.25f);
+        var disappear = new AnimationClip("Disappear", 0.5f);
+        animator.AddClip(appear);
+        animator.AddClip(disappear);
+        animator.MapTrigger(MultiplierButtonView.ActivateTrigger, appear.Name);
+        animator.MapTrigger(MultiplierButtonView.DeactivateTrigger, disappear.Name);
+        Label label = game.scene.CreateObject("x", buttonObject).AddComponent<Label>();
+        Image fill = game.scene.CreateObject("fill", buttonObject).AddComponent<Image>();
+        var button = new MultiplierButtonView { multiplier = label, remainingTimeFill = fill, animator = animator, deactivationClip = disappear };
+        buttonObject.AddComponent(button);
+
+        button.UpdateView(true, 2.5, 3f, 12f);
+
+        Assert.True(buttonObject.ActiveSelf);
+        Assert.True(animator.IsPlayingClip(appear.Name));
+        Assert.Equal("x2", label.Text);
+        Assert.Equal(0.25f, fill.FillAmount);
+
+        button.UpdateView(false, 2.5, 12f, 12f);
+        Assert.True(button.isHiding);
+        Assert.True(buttonObject.ActiveSelf);
+        game.host.RunFrames(20);
+        Assert.True(buttonObject.ActiveSelf);
+        game.host.RunFrames(12);
+        Assert.False(buttonObject.ActiveSelf);
+        Assert.False(button.isHiding);
+
+        button.UpdateView(true, 3.5, 0f, 12f);
+        Assert.True(buttonObject.ActiveSelf);
+        Assert.Equal("x4", label.Text);
+    }
+}

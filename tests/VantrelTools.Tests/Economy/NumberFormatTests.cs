@@ -1,0 +1,142 @@
+using VantrelTools.Utils;
+
+namespace VantrelTools.Tests.Economy;
+
+/// <summary>Every table runs under a comma-decimal culture: the toolkit must write "." all the same.</summary>
+public sealed class NumberFormatTests : IDisposable
+{
+    private readonly CommaCulture culture = new();
+
+    public void Dispose() => culture.Dispose();
+
+    public static TheoryData<double, string> Suffixes => new()
+    {
+        { 0, "0" },
+        { 2.5, "2" },
+        { 3.5, "4" },
+        { 9999, "9999" },
+        { 9999.4, "9999" },
+        { -0.4, "0" },
+        { -567.4, "-567" },
+        { -123456, "-123456" },
+        { 10000, "10K" },
+        { 12346, "12.35K" },
+        { 123456, "123.5K" },
+        { 999999, "1000K" },
+        { 1234567, "1.235M" },
+        { 1.5e6, "1.5M" },
+        { 2000000000, "2B" },
+        { 1e12, "1T" },
+        { 1e15, "1aa" },
+        { 4.2e17, "420aa" },
+        { 4.2e18, "4.2ab" },
+        { 1e30, "1af" },
+        { 1e33, "1ag" },
+        { 1e36, "1ai" },
+        { 1e39, "1ak" },
+        { 1e42, "1MTTT" },
+        { 1e45, "1BTTT" },
+        { 1e48, "1TTTT" },
+        { 1.5e50, "150TTTT" },
+        { 1.2346e52, "1.235E+52" },
+        { double.NaN, "NaN" },
+        { double.PositiveInfinity, "Infinity" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Suffixes))]
+    public void LargeNumbersGetFourSignificantDigitsAndTheirSuffix(double value, string expected) =>
+        Assert.Equal(expected, NumberFormat.ToStringWithSuffixes(value));
+
+    [Theory]
+    [InlineData(1234, true, "$1234")]
+    [InlineData(12346, false, "12.35K")]
+    [InlineData(1500000, true, "$1.5M")]
+    [InlineData(0, true, "$0")]
+    public void MoneyIsTheSuffixedNumberWithAnOptionalDollar(double amount, bool dollarSign, string expected)
+    {
+        Assert.Equal(expected, NumberFormat.ToShownMoney(amount, dollarSign));
+        if (amount == Math.Floor(amount) && amount < int.MaxValue)
+        {
+            Assert.Equal(expected, NumberFormat.ToShownMoney((int)amount, dollarSign));
+        }
+    }
+
+    [Theory]
+    [InlineData(12.50, 2, "12.5")]
+    [InlineData(3.0, 2, "3")]
+    [InlineData(1.23456, 3, "1.235")]
+    [InlineData(2.5, 0, "2")]
+    [InlineData(0.125, 2, "0.12")]
+    [InlineData(-1.5, 0, "-2")]
+    [InlineData(1234567.891, 1, "1234567.9")]
+    public void DecimalsAreRoundedHalfToEvenWithoutTrailingZerosOrGrouping(double amount, int decimals, string expected)
+    {
+        Assert.Equal(expected, NumberFormat.ToString(amount, decimals));
+        Assert.Equal(expected, NumberFormat.ToString((float)amount, decimals));
+    }
+
+    public static TheoryData<float, string> Times => new()
+    {
+        { 0f, "0 s" },
+        { 59.9f, "59 s" },
+        { 60f, "1 m" },
+        { 90f, "1 m 30 s" },
+        { 3600f, "1 h" },
+        { 3630f, "1 h" },
+        { 3660f, "1 h 1 m" },
+        { 3690f, "1 h 1 m 30 s" },
+        { 86400f, "1 d" },
+        { 90000f, "1 d 1 h" },
+        { 86400f + 59f * 60f, "1 d" },
+        { 30f * 86400f, "1 m" },
+        { 32f * 86400f, "1 m 2 d" },
+        { 365f * 86400f, "1 y" },
+        { 385f * 86400f, "1 y" },
+        { 365f * 86400f + 60f * 86400f, "1 y 2 m" },
+        { 365f * 86400f + 61f * 86400f, "1 y 2 m 1 d" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Times))]
+    public void TimesShowTheirLargestUnits(float seconds, string expected) =>
+        Assert.Equal(expected, NumberFormat.ToShownTime(seconds));
+
+    [Theory]
+    [InlineData(0.999, "99%")]
+    [InlineData(0.256, "25%")]
+    [InlineData(-0.5, "-50%")]
+    [InlineData(1.5, "150%")]
+    [InlineData(0, "0%")]
+    [InlineData(0.29, "29%")]
+    [InlineData(0.57, "57%")]
+    [InlineData(-0.07, "-7%")]
+    [InlineData(0.99999, "99%")]
+    public void PercentsDropTheFraction(double coef, string expected)
+    {
+        Assert.Equal(expected, NumberFormat.ToShownPercents(coef));
+        Assert.Equal(expected, NumberFormat.ToShownPercents((float)coef));
+    }
+
+    [Fact]
+    public void AProgressBarShowsCountsAndFillsItsShareWhereTheyArePresent()
+    {
+        var label = new Engine.UI.Label();
+        var fill = new Engine.UI.Image();
+
+        NumberFormat.ShowProgressbar(3, 8, label, fill);
+        NumberFormat.ShowProgressbar(12345, 20000, null, null);
+
+        Assert.Equal("3/8", label.Text);
+        Assert.Equal(0.375f, fill.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(100, 110, 18.3, 110)]
+    [InlineData(100, 110, 4, 104)]
+    [InlineData(110, 100, 4, 106)]
+    [InlineData(5, 5, 0, 5)]
+    [InlineData(0, -1, 0, 0)]
+    public void MoveTowardsStepsWithoutOvershooting(double curr, double tgt, double maxDelta, double expected) =>
+        Assert.Equal(expected, NumberFormat.MoveTowards(curr, tgt, maxDelta));
+}
