@@ -83,7 +83,7 @@ public abstract class CountUpgradableController : UpgradableController
             return false;
         }
 
-        if (HasPrice(price) && price > balance)
+        if (HasPrice(price) && price > money)
         {
             return false;
         }

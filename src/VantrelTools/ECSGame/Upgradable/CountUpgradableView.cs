@@ -40,7 +40,7 @@ public abstract class CountUpgradableView : Component
         int maxCount = c.GetMaxCount(e);
         double cost = c.GetPrice(e);
         bool available = c.IsAvailable(e, data, maxCount, cost);
-        bool noMoney = UpgradableController.LacksMoney(cost);
+        bool noMoney = c.LacksMoney(cost);
         bool hasMax = maxCount != -1;
 
         if (count is not null)

@@ -90,7 +90,7 @@ public abstract class QualityUpgradableController : UpgradableController
             return false;
         }
 
-        if (HasPrice(price) && price > balance)
+        if (HasPrice(price) && price > money)
         {
             return false;
         }

@@ -48,7 +48,7 @@ public abstract class QualityUpgradableView : Component
         int qualityPerLevel = c.GetQualityPerLevel(e);
         double cost = c.GetPrice(e);
         bool available = c.IsAvailable(e, data, maxLevel, qualityPerLevel, cost);
-        bool noMoney = UpgradableController.LacksMoney(cost);
+        bool noMoney = c.LacksMoney(cost);
         bool hasMax = maxLevel != -1;
 
         levelProgressSlider?.SetValueWithoutNotify((float)data.quality / qualityPerLevel);

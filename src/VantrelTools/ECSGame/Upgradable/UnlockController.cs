@@ -37,7 +37,8 @@ public abstract class UnlockController : Controller
             return false;
         }
 
-        if (UpgradableController.LacksMoney(GetPrice(entity)))
+        double price = GetPrice(entity);
+        if (UpgradableController.HasPrice(price) && money < price)
         {
             return false;
         }

@@ -9,9 +9,6 @@ namespace VantrelTools.ECSGame.Upgradable;
 /// </summary>
 public abstract class UpgradableController : Controller
 {
-    /// <summary>The player's soft-currency balance.</summary>
-    public static double balance => Get<PlayerMoneyController>().amount;
-
     public static bool HasPrice(double price) => price >= 0d;
 
     /// <summary>The price of the next step; none (−1) in the base.</summary>
@@ -21,12 +18,12 @@ public abstract class UpgradableController : Controller
 
     public bool HasPrice(Entity entity) => GetPrice(entity) >= 0d;
 
-    public static bool EnoughMoney(double price) => price <= balance;
+    public bool EnoughMoney(double price) => price <= money;
 
     public bool EnoughMoney(Entity entity) => EnoughMoney(GetPrice(entity));
 
     /// <summary>Whether a priced step is out of reach of the balance.</summary>
-    public static bool LacksMoney(double price) => HasPrice(price) && balance < price;
+    public bool LacksMoney(double price) => HasPrice(price) && money < price;
 
     /// <summary>Pays through the live money controller; a game may pay another way.</summary>
     internal static void PayMoney(double price) => Get<PlayerMoneyController>().PayMoney(price, null);
