@@ -1,6 +1,7 @@
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
+using Quaymoor.Desktop.Demo;
 using VantrelTools.ECSGame.Trajectories;
 
 namespace Quaymoor.Desktop;
@@ -14,6 +15,7 @@ public static class WindowedRunner
         {
             DemoScene.Build(scene);
             Demo.EconomyDemo.Build(scene);
+            WindowsDemo.Build(scene);
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);

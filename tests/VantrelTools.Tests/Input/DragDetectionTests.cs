@@ -1,0 +1,65 @@
+using System.Numerics;
+using VantrelTools.Input;
+
+namespace VantrelTools.Tests.Input;
+
+public sealed class DragDetectionTests : IDisposable
+{
+    private readonly InputScene s = new();
+
+    public void Dispose() => s.Dispose();
+
+    [Fact]
+    public void OnA1080By1920ScreenAPressBecomesADragPast32Point4Pixels()
+    {
+        var moved = s.Add<TouchMovedRecently>();
+        s.Frame();
+        Assert.Equal(32.4f * 32.4f, moved.dragThresholdPxSqr, 2);
+
+        s.Finger(0, 100, 100);
+        s.Frame();
+        s.Input.TouchMove(0, new Vector2(132.3f, 100));
+        s.Frame();
+        Assert.False(moved.inDraggingTap);
+        Assert.False(moved.movedRecently);
+
+        s.Input.TouchMove(0, new Vector2(132.5f, 100));
+        s.Frame();
+        Assert.True(moved.inDraggingTap);
+        Assert.True(moved.movedRecently);
+    }
+
+    [Fact]
+    public void ADragCountsAsRecentFor0Point2SecondsAfterItEnds()
+    {
+        var moved = s.Add<TouchMovedRecently>();
+        s.Input.MouseDown(new Vector2(100, 100));
+        s.Frame();
+        s.Input.MouseMove(new Vector2(200, 100));
+        s.Frame();
+        s.Input.MouseUp();
+        s.Frame();
+        double endedAt = s.Scene.Time.Time;
+        Assert.False(moved.inTap);
+
+        s.Host.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.19);
+        Assert.True(moved.movedRecently);
+        s.Host.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.2);
+        s.Frame();
+        Assert.False(moved.movedRecently);
+    }
+
+    [Fact]
+    public void ATapWithoutMovementIsNeverADrag()
+    {
+        var moved = s.Add<TouchMovedRecently>();
+        s.Frame();
+        Assert.False(moved.movedRecently);
+
+        s.Finger(0, 100, 100);
+        s.Frames(3);
+        s.Input.TouchUp(0);
+        s.Frames(2);
+        Assert.False(moved.movedRecently);
+    }
+}

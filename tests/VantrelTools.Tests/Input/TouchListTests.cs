@@ -1,0 +1,100 @@
+using System.Numerics;
+using VantrelTools.Input;
+
+namespace VantrelTools.Tests.Input;
+
+public sealed class TouchListTests : IDisposable
+{
+    private readonly InputScene s = new();
+
+    public void Dispose() => s.Dispose();
+
+    private TouchesManager Manager => TouchesManager.instance;
+
+    private int[] Ids() => Manager.touches.Select(t => t.id).ToArray();
+
+    [Fact]
+    public void AHeldMouseOnAScreenWithoutTouchesIsTouchMinusOneAndTheActiveTouch()
+    {
+        var processor = s.Add<InputProcessor>();
+        s.Input.MouseDown(new Vector2(300, 400));
+        s.Frame();
+
+        Assert.Equal(new[] { -1 }, Ids());
+        Assert.Same(Manager.GetTouch(-1), processor.ActiveTouch);
+        Assert.Equal(new Vector2(300, 400), processor.ActiveTouch!.startScreenCoo);
+
+        s.Input.MouseMove(new Vector2(310, 395));
+        s.Frame();
+        Assert.Equal(new Vector2(10, -5), processor.ActiveTouch!.deltaScreenCoo);
+        Assert.Equal(new Vector2(300, 400), processor.ActiveTouch.startScreenCoo);
+
+        s.Input.MouseUp();
+        s.Frame();
+        Assert.Empty(Manager.touches);
+        Assert.Null(processor.ActiveTouch);
+    }
+
+    [Fact]
+    public void FingersWinOverTheMouseButton()
+    {
+        s.Add<InputProcessor>();
+        s.Input.MouseDown(new Vector2(1, 1));
+        s.Finger(0, 50, 60);
+        s.Frame();
+
+        Assert.Equal(new[] { 0 }, Ids());
+    }
+
+    [Fact]
+    public void WhenTheFirstOfTwoFingersLiftsTheListEmptiesForAFrameAndTheOtherComesBackAsANewTouch()
+    {
+        var processor = s.Add<InputProcessor>();
+        s.Finger(0, 100, 100);
+        s.Finger(1, 500, 500);
+        s.Frame();
+        Assert.Equal(new[] { 0, 1 }, Ids());
+        Assert.Equal(0, processor.ActiveTouch!.id);
+
+        s.Input.TouchMove(1, new Vector2(520, 510));
+        s.Input.TouchUp(0);
+        s.Frame(); // the platform still reports the lifted finger, as ended, in the frame it lifts
+        s.Frame();
+        Assert.Empty(Manager.touches);
+        Assert.Null(processor.ActiveTouch);
+
+        s.Input.TouchMove(1, new Vector2(530, 515));
+        s.Frame();
+        Touch again = Assert.Single(Manager.touches);
+        Assert.Equal(1, again.id);
+        Assert.Equal(new Vector2(530, 515), again.startScreenCoo);
+        Assert.Equal(Vector2.Zero, again.deltaScreenCoo);
+        Assert.Null(processor.ActiveTouch);
+    }
+
+    [Fact]
+    public void DisabledInputEmptiesTheListUntilEnabledAgain()
+    {
+        s.Add<InputProcessor>();
+        s.Finger(0, 100, 100);
+        s.Frame();
+        Manager.inputEnabled = false;
+        s.Frame();
+        Assert.Empty(Manager.touches);
+
+        Manager.inputEnabled = true;
+        s.Frame();
+        Assert.Equal(new[] { 0 }, Ids());
+    }
+
+    [Fact]
+    public void TheActiveTouchRuleTakesTheMouseThenFingerZero()
+    {
+        static Touch T(int id) => new() { id = id };
+
+        Assert.Null(TouchesManager.FindActiveTouch(Array.Empty<Touch>()));
+        Assert.Equal(-1, TouchesManager.FindActiveTouch(new[] { T(0), T(-1) })!.id);
+        Assert.Equal(0, TouchesManager.FindActiveTouch(new[] { T(2), T(0) })!.id);
+        Assert.Null(TouchesManager.FindActiveTouch(new[] { T(1), T(2) }));
+    }
+}
