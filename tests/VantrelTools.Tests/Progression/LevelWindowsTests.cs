@@ -1,8 +1,10 @@
+using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.Tests.Support;
 using VantrelTools.UI.Progression;
+using VantrelTools.UI.Tweens;
 
 namespace VantrelTools.Tests.Progression;
 
@@ -209,5 +211,29 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.Equal(0, game.levelIndex);
         Assert.True(menu.shown);
         Assert.False(win.shown);
+    }
+
+    [Fact]
+    public void TheRewardCountsUpOnRealTimeAndEndsWithTheTween()
+    {
+        SceneObject obj = game.scene.CreateObject("Reward", game.canvas!.SceneObject);
+        Label text = UIFactory.CreateLabel(obj, "Text", string.Empty);
+        var tween = new TweenScale { duration = 0.8f, realtime = true };
+        obj.AddComponent(tween);
+        var view = new GainedRewardView { rewardText = text, tween = tween, duration = 0.5f };
+        obj.AddComponent(view);
+        game.Frame();
+        GameTime.Pause();
+
+        Task counting = view.ShowingReward(2000d);
+        game.Seconds(0.25);
+        Assert.InRange(double.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture), 800d, 1200d);
+        game.Seconds(0.3);
+        Assert.Equal("2000", text.Text);
+        Assert.False(counting.IsCompleted);
+
+        game.Seconds(0.3);
+        Assert.True(counting.IsCompleted);
+        GameTime.Unpause();
     }
 }

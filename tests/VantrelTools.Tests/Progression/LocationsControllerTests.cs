@@ -12,9 +12,9 @@ public sealed class LocationsControllerTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private TestLocations Start(Type? locations = null)
+    private TestLocations Start(Type? locations = null, Action? savedWorld = null)
     {
-        game.Start([typeof(ListenerA), locations ?? typeof(TestLocations), typeof(ListenerB)], [typeof(ListenerView)]);
+        game.Start([typeof(ListenerA), locations ?? typeof(TestLocations), typeof(ListenerB)], [typeof(ListenerView)], savedWorld);
         return (TestLocations)game.root.Get<LocationsController>();
     }
 
@@ -26,6 +26,15 @@ public sealed class LocationsControllerTests : IDisposable
         Assert.Equal(0, locations.currLocationInd);
         Assert.Equal(0, ECSUtils.GetComponentData<LocationsData>(LocationsController.e).currLocationInd);
         Assert.Equal(["ListenerA.set 0", "ListenerB.set 0", "ListenerView.set 0"], Journal.entries.Where(e => e.Contains(".set") || e.Contains(".changed")));
+    }
+
+    [Fact]
+    public void ALoadedWorldKeepsItsLocationAndTellsNobody()
+    {
+        TestLocations locations = Start(savedWorld: () => ECSUtils.CreateEntity(new LocationsData { currLocationInd = 4 }));
+
+        Assert.Equal(4, locations.currLocationInd);
+        Assert.DoesNotContain(Journal.entries, e => e.Contains(".set") || e.Contains(".changed"));
     }
 
     [Fact]
