@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> lastContactPositions = new();
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> released = new();
+    private readonly HashSet<int> seenFingers = new();
 
     /// <summary>Fingers down this frame, plus those lifted since the last frame (phase Ended), in finger order.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -81,7 +82,8 @@ public sealed class InputState
     private void BuildTouches()
     {
         touches.Clear();
-        var seen = new HashSet<int>();
+        HashSet<int> seen = seenFingers;
+        seen.Clear();
         foreach ((int id, Vector2 pos) in current.Contacts)
         {
             if (!seen.Add(id))

@@ -59,6 +59,22 @@ public static class WindowTemplates
         return root;
     }
 
+    /// <summary>A closed what's-new window template: a title, the news and an OK button that closes it.</summary>
+    public static SceneObject NewVersionWindow(string ok = "OK")
+    {
+        SceneObject root = Root(NewVersionWindowName);
+        Image panel = CreatePanel(root, new Vector2(880f, 900f));
+        Label title = CreateHeader(panel, "WHAT'S NEW");
+        Label news = CreateText(panel, "WhatsNew");
+        Button okButton = CreateButton(panel, "OkButton", ok, YesColor, new Vector2(0f, 70f));
+
+        var window = root.AddComponent<ECSGame.ECS_SAVE_MIGRATION.NewVersionWindow>();
+        window.title = title;
+        window.whatsNew = news;
+        window.closeButton = okButton;
+        return root;
+    }
+
     /// <summary>The dimming backdrop for a window root: full screen, dark, closed until a window opens.</summary>
     public static SceneObject Backdrop(SceneObject parent)
     {
@@ -70,6 +86,7 @@ public static class WindowTemplates
 
     public const string MessageWindowName = "MessageWindow";
     public const string YesNoWindowName = "YesNoWindow";
+    public const string NewVersionWindowName = "NewVersionWindow";
 
     private static SceneObject Root(string name)
     {

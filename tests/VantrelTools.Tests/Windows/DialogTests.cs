@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
 using VantrelTools.UI;
 using WindowRoot = VantrelTools.UI.Windows;
@@ -31,6 +32,8 @@ public sealed class DialogTests : IDisposable
         Engine.Resources.Resources.Unregister(nameof(TestDialog));
         Engine.Resources.Resources.Unregister(nameof(MessageWindowSettings));
         MessageWindowSettings.ForgetInstance();
+        Engine.Resources.Resources.Unregister(WhatsNewPrefab.instance.defaultPath);
+        WhatsNewPrefab.ForgetInstance();
     }
 
     private static Button ButtonOf(Window window, string name) =>
@@ -116,6 +119,23 @@ public sealed class DialogTests : IDisposable
         MessageWindow again = MessageWindow.Show("Loaded!")!;
         Assert.Same(first, again);
         Assert.Equal("Loaded!", again.message!.Text);
+    }
+
+    [Fact]
+    public void TheWhatsNewWindowComesFromItsSettingsTemplateAndShowsTitleAndNews()
+    {
+        Assert.Equal("What's new window", WhatsNewPrefab.instance.title);
+        Assert.Null(NewVersionWindow.Show("Version 2", "Faster boats"));
+
+        Engine.Resources.Resources.Register(WhatsNewPrefab.instance.defaultPath, WindowTemplates.NewVersionWindow());
+        NewVersionWindow window = NewVersionWindow.Show("Version 2", "Faster boats")!;
+        Assert.True(window.shown);
+        Assert.False(other.shown);
+        Assert.Equal(("Version 2", "Faster boats"), (window.title!.Text, window.whatsNew!.Text));
+
+        s.Frame();
+        s.ClickMouse(ButtonOf(window, "OkButton").RectTransform);
+        Assert.False(window.shown);
     }
 
     [Fact]
