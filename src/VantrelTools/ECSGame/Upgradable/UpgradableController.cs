@@ -25,6 +25,6 @@ public abstract class UpgradableController : Controller
     /// <summary>Whether a priced step is out of reach of the balance.</summary>
     public bool LacksMoney(double price) => HasPrice(price) && money < price;
 
-    /// <summary>Pays through the live money controller; a game may pay another way.</summary>
+    /// <summary>Pays through the live money controller, with no reason given.</summary>
     internal static void PayMoney(double price) => Get<PlayerMoneyController>().PayMoney(price, null);
 }
