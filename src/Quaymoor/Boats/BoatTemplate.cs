@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Quaymoor.Cargo;
+using Quaymoor.Common;
+using VantrelTools.UI.Effects;
+
+namespace Quaymoor.Boats;
+
+/// <summary>The boat template a level creates its boats from: a white hull with an orange top, its stack on the deck and a trail for the speed-up.</summary>
+public static class BoatTemplate
+{
+    /// <summary>Where the stack sits on the deck, in the boat's space.</summary>
+    public static readonly Vector3 StackPosition = new(0f, 0.45f, -0.35f);
+
+    private static readonly ShapeMesh HullMesh = new(
+        "Boat hull",
+        ShapeObjects.Box(new Vector3(0f, 0.15f, -0.2f), new Vector3(1.9f, 0.6f, 3.0f), HarbourColors.BoatHull),
+        ShapeObjects.Box(new Vector3(0f, 0.15f, 1.3f), new Vector3(1.34f, 0.6f, 1.34f), HarbourColors.BoatHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
+        ShapeObjects.Box(new Vector3(0f, 0.43f, -0.2f), new Vector3(1.96f, 0.1f, 3.06f), HarbourColors.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.75f, 1.05f), new Vector3(1.3f, 0.6f, 0.7f), HarbourColors.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.85f, 1.41f), new Vector3(1.1f, 0.22f, 0.02f), HarbourColors.Glass));
+
+    /// <summary>A detached boat template with <paramref name="cargoPrefabs"/> for its stack and <paramref name="fullText"/> for its "Full!".</summary>
+    public static BoatView Create(CargoView[] cargoPrefabs, FadeText? fullText)
+    {
+        HarbourLayers.EnsureNamed();
+        SceneObject root = ShapeObjects.Create("Boat", HullMesh, Color.White);
+        root.Layer = HarbourLayers.Boats;
+        BoxCollider hullBox = root.AddComponent<BoxCollider>();
+        hullBox.Size = new Vector3(1.9f, 1.2f, 3.8f);
+        hullBox.Center = new Vector3(0f, 0.45f, 0f);
+
+        SceneObject stackObject = ShapeObjects.Empty("Cargo", root, StackPosition);
+        stackObject.AddComponent<BoxCollider>();
+        CargoStack stack = stackObject.AddComponent<CargoStack>();
+        stack.placement = CargoPlacement.Boat;
+        stack.size = new IntVector3(3, 1, 3);
+        stack.cargoPrefabs = cargoPrefabs;
+        stack.fullFadeText = fullText;
+        SceneObject amount = CargoTemplates.CreateAmountParent("Amount");
+        amount.SetParent(root);
+        stack.amountParent = amount;
+
+        SceneObject trailObject = ShapeObjects.Empty("Trail", root, new Vector3(0f, 0.1f, -1.8f));
+        trailObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        ParticleEmitter trail = trailObject.AddComponent<ParticleEmitter>();
+        trail.SimulationSpace = ParticleSimulationSpace.World;
+        trail.BurstCount = 0;
+        trail.EmissionRate = 40f;
+        trail.Looping = true;
+        trail.Duration = 1f;
+        trail.Lifetime = 0.6f;
+        trail.StartSpeed = 0.8f;
+        trail.StartSize = 0.28f;
+        trail.SpreadAngle = 35f;
+        trail.StartColor = HarbourColors.BoatTrail;
+        trail.FadeOverLifetime = true;
+        trail.MaxParticles = 60;
+
+        BoatView boat = root.AddComponent<BoatView>();
+        boat.cargoStack = stack;
+        boat.speedUpParticles = trail;
+        boat.collider = hullBox;
+        return boat;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Quaymoor.Common;
+
+namespace Quaymoor.Cargo;
+
+/// <summary>The cargo templates stacks create their cargo from, and the amount label a stack shows.</summary>
+public static class CargoTemplates
+{
+    private static readonly ShapeMesh CrateMesh = new(
+        "Crate",
+        ShapeObjects.Box(Vector3.Zero, new Vector3(0.44f), HarbourColors.Crate),
+        ShapeObjects.Box(new Vector3(0f, 0f, 0f), new Vector3(0.455f, 0.07f, 0.455f), HarbourColors.CrateBand),
+        ShapeObjects.Box(new Vector3(0f, 0f, 0f), new Vector3(0.07f, 0.455f, 0.455f), HarbourColors.CrateBand));
+
+    private static readonly ShapeMesh PurpleBarrelMesh = Barrel("Purple barrel", HarbourColors.PurpleBarrel);
+
+    private static readonly ShapeMesh BlueBarrelMesh = Barrel("Blue barrel", HarbourColors.BlueBarrel);
+
+    /// <summary>One template per <see cref="CargoType"/>, in the order of the enumeration, as a stack's cargo templates.</summary>
+    public static CargoView[] Create() =>
+        Enum.GetValues<CargoType>().Select(Create).ToArray();
+
+    /// <summary>A detached, resting piece of cargo of <paramref name="type"/>.</summary>
+    public static CargoView Create(CargoType type)
+    {
+        (string name, ShapeMesh mesh) = type switch
+        {
+            CargoType.PurpleBarrel => ("Purple barrel", PurpleBarrelMesh),
+            CargoType.BlueBarrel => ("Blue barrel", BlueBarrelMesh),
+            _ => ("Crate", CrateMesh),
+        };
+        SceneObject obj = ShapeObjects.Create(name, mesh, Color.White);
+        CargoView view = obj.AddComponent<CargoView>();
+        view.Enabled = false;
+        return view;
+    }
+
+    /// <summary>
+    /// The holder of a stack's amount label, with the label hanging over it; it belongs next to the stack, not under it,
+    /// since a stack destroys its children when its cargo is delivered.
+    /// </summary>
+    public static SceneObject CreateAmountParent(string name)
+    {
+        var holder = new SceneObject(name);
+        holder.AddComponent<QuaymoorBillboardCameraAligned>();
+        Label label = WorldTexts.CreateLabel(holder, name + " label", 34f, HarbourColors.AmountText);
+        label.Text = "0 / 0";
+        return holder;
+    }
+
+    private static ShapeMesh Barrel(string name, Color body) => new(
+        name,
+        ShapeObjects.Cylinder(Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f), body),
+        ShapeObjects.Cylinder(new Vector3(0f, 0.12f, 0f), new Vector3(0.43f, 0.04f, 0.43f), HarbourColors.BarrelBand),
+        ShapeObjects.Cylinder(new Vector3(0f, -0.12f, 0f), new Vector3(0.43f, 0.04f, 0.43f), HarbourColors.BarrelBand));
+}

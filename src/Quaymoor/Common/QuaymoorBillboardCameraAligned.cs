@@ -1,0 +1,9 @@
+using Engine.Rendering;
+
+namespace Quaymoor.Common;
+
+/// <summary>A billboard that faces the camera showing the harbour levels.</summary>
+public sealed class QuaymoorBillboardCameraAligned : Billboard
+{
+    protected override Camera? camera => HarbourLocation.locationsCamera;
+}

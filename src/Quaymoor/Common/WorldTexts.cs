@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using VantrelTools.UI.Effects;
+
+namespace Quaymoor.Common;
+
+/// <summary>Texts that hang over world objects: a canvas of their own under the object, the text following it on screen.</summary>
+public static class WorldTexts
+{
+    /// <summary>Drawn under the game's interface.</summary>
+    public const int SortOrder = -10;
+
+    public static readonly Color Outline = new(0.08f, 0.1f, 0.16f, 0.85f);
+
+    /// <summary>A bold label kept over <paramref name="anchor"/>; build it before the anchor joins a scene.</summary>
+    public static Label CreateLabel(SceneObject anchor, string name, float fontSize, Color color)
+    {
+        var canvasObject = new SceneObject(name + " canvas");
+        RectTransform.Of(canvasObject);
+        canvasObject.AddComponent<Canvas>().SortOrder = SortOrder;
+        canvasObject.SetParent(anchor);
+
+        Label label = UIFactory.CreateLabel(canvasObject, name, "", fontSize, new Vector2(fontSize * 8f, fontSize * 1.4f));
+        label.Bold = true;
+        label.Color = color;
+        label.Wrap = false;
+        label.OutlineColor = Outline;
+        label.OutlineWidth = fontSize / 12f;
+        label.SceneObject.AddComponent<ScreenFollower>().target = anchor;
+        return label;
+    }
+
+    /// <summary>
+    /// A floating text template that rises by <paramref name="rise"/> world units while it fades; with a
+    /// <paramref name="prefix"/> that fades with it before the played text ("$" before an amount).
+    /// </summary>
+    public static FadeText CreateFadeText(string name, float fontSize, Color color, float rise, string? prefix = null)
+    {
+        var root = new SceneObject(name);
+        FadeText fade = root.AddComponent<FadeText>();
+        fade.duration = 1f;
+        fade.move = new Vector3(0f, rise, 0f);
+        fade.label = CreateLabel(root, name + " text", fontSize, color);
+        if (prefix is not null)
+        {
+            fade.label.Alignment = TextAlignment.MiddleLeft;
+            fade.label.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            Label sign = UIFactory.CreateLabel(fade.label.SceneObject, name + " prefix", prefix, fontSize, new Vector2(fontSize * prefix.Length, fontSize * 1.4f));
+            sign.Bold = true;
+            sign.Color = color;
+            sign.Wrap = false;
+            sign.Alignment = TextAlignment.MiddleRight;
+            sign.OutlineColor = Outline;
+            sign.OutlineWidth = fontSize / 12f;
+            RectTransform signRect = sign.RectTransform;
+            signRect.AnchorMin = signRect.AnchorMax = new Vector2(0f, 0.5f);
+            signRect.Pivot = new Vector2(1f, 0.5f);
+            signRect.AnchoredPosition = Vector2.Zero;
+            sign.SceneObject.AddComponent<OpacityFollower>().source = fade.label;
+        }
+
+        return fade;
+    }
+
+    /// <summary>The bold white "Full!" that rises over a stack that has just filled up.</summary>
+    public static FadeText CreateFullText() => CreateFadeText("Full text", 52f, HarbourColors.FullText, 1.2f);
+
+    /// <summary>The green amount, with its "$", that rises over a paid truck.</summary>
+    public static FadeText CreateIncomeText()
+    {
+        FadeText text = CreateFadeText("Income text", 52f, HarbourColors.IncomeText, 1.5f, "$");
+        if (text.label?.SceneObject.GetComponent<ScreenFollower>() is { } follower)
+        {
+            follower.screenOffset = new Vector2(0f, 60f);
+        }
+
+        return text;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scenes;
+using Quaymoor.Cargo;
+using Quaymoor.Common;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.UI.Effects;
+using VantrelTools.Utils;
+
+namespace Quaymoor.Trucks;
+
+/// <summary>
+/// A truck driving round the level's looped road. It queues behind whatever its forward probe sees, joins the loading
+/// trucks when it drives into the loading zone, waits at the load point until its stack is full, is paid a second later
+/// and drives on; at the end of the road its cargo is delivered and vanishes.
+/// </summary>
+public sealed class TruckView : Component, ITriggerEnterReceiver
+{
+    public const string LoadingZoneTag = "TrucksLoading";
+    public const float ArriveDistance = 0.7f;
+    public const float TurnRate = 5f;
+    public const float DriveSpeed = 6f;
+    public const float PayDelay = 1f;
+    public const float ProbeHeight = 0.8f;
+    public const float ProbeLength = 4f;
+
+    public CargoStack? cargoStack;
+
+    /// <summary>The road, taken from the level at start.</summary>
+    public SimpleTrajectory? trajectory;
+
+    /// <summary>Index of the road point the truck heads for.</summary>
+    public int ptIndex = -1;
+
+    /// <summary>Where the truck heads; none while it waits to be loaded.</summary>
+    public TrajectoryPoint? targetPoint;
+
+    public FadeText? incomeText;
+
+    /// <summary>World distance to the point the truck heads for; infinite while it heads nowhere.</summary>
+    public float DistanceToTarget =>
+        targetPoint is null ? float.PositiveInfinity : Vector3.Distance(Transform.Position, targetPoint.Position);
+
+    public bool TargetReached => DistanceToTarget < ArriveDistance;
+
+    /// <summary>The road point after the one the truck headed for; after the last comes the first.</summary>
+    public TrajectoryPoint GetNextPoint()
+    {
+        List<TrajectoryPoint> points = trajectory?.points ?? throw new InvalidOperationException($"Truck '{Name}' has no road");
+        if (points.Count == 0)
+        {
+            throw new InvalidOperationException($"Truck '{Name}' has a road without points");
+        }
+
+        ptIndex = (ptIndex + 1) % points.Count;
+        return points[ptIndex];
+    }
+
+    /// <summary>Full: leaves the loading trucks now and is paid a second later.</summary>
+    public void StackIsFull()
+    {
+        HarbourLocation.Of(this)?.RemoveTruckFromLoading(this);
+        ActionAfter(MoveOut, PayDelay);
+    }
+
+    /// <summary>Pays one truck load as regular income, shows the amount and drives on.</summary>
+    public void MoveOut()
+    {
+        Controller.Get<PlayerMoneyController>().AddMoney(HarbourBalance.instance.truckLoadMoney, regular: true);
+        PlayIncomeText();
+        targetPoint = GetNextPoint();
+    }
+
+    public void PlayIncomeText()
+    {
+        if (incomeText is null)
+        {
+            return;
+        }
+
+        FadeText text = incomeText;
+        string amount = HarbourBalance.instance.truckLoadMoney.ToString(NumberFormat.decimalFormat);
+        Vector3 at = Transform.Position;
+        Scene.Scheduler.Run(() => text.PlayInstance(amount, at));
+    }
+
+    /// <summary>Whether another truck lies within the probe's reach straight ahead.</summary>
+    public bool IsSomethingInFront() =>
+        Physics.For(Scene).Raycast(
+            Transform.Position + (Vector3.UnitY * ProbeHeight),
+            Transform.Forward,
+            ProbeLength,
+            HarbourBalance.instance.TruckLayerMask,
+            out _);
+
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the truck is gone by then.</summary>
+    public void ActionAfter(Action action, float seconds)
+    {
+        Engine.Async.FrameWaits waits = Waits;
+        Scene.Scheduler.Run(async () =>
+        {
+            await waits.Seconds(seconds);
+            action();
+        });
+    }
+
+    public void OnTriggerEntered(BoxCollider other)
+    {
+        if (other.SceneObject.CompareTag(LoadingZoneTag))
+        {
+            HarbourLocation.Of(this)?.AddTruckToLoading(this);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        trajectory = HarbourLocation.Of(this)?.carTrajectory;
+        targetPoint = GetNextPoint();
+        if (cargoStack is not null)
+        {
+            cargoStack.eFull += StackIsFull;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (targetPoint is null)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        Transform.Rotation = Steering.TurnTowards(Transform.Rotation, targetPoint.Position - Transform.Position, TurnRate * dt);
+        if (!IsSomethingInFront())
+        {
+            Transform.Position += Transform.Forward * (DriveSpeed * dt);
+        }
+
+        if (DistanceToTarget >= ArriveDistance)
+        {
+            return;
+        }
+
+        IHarbourLocation? location = HarbourLocation.Of(this);
+        if (location is not null && ptIndex == location.truckLoadPtIndex && cargoStack is { IsFull: false })
+        {
+            targetPoint = null;
+            return;
+        }
+
+        if (ptIndex >= trajectory!.points.Count - 1)
+        {
+            cargoStack?.ClearView();
+        }
+
+        targetPoint = GetNextPoint();
+    }
+}
