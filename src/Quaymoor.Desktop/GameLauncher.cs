@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Randomness;
 using Engine.Scenes;
@@ -44,10 +45,10 @@ public static class GameLauncher
         int framesRun = 0;
         try
         {
-            SceneSetup.Build(scene, options);
+            IInputSource? autoplay = SceneSetup.Build(scene, options);
             if (options.Headless)
             {
-                var host = new HeadlessHost(scene, options.Step);
+                var host = new HeadlessHost(scene, options.Step, autoplay);
                 host.RunFrames(options.Frames ?? HeadlessHost.FramesFor(options.Seconds!.Value, options.Step));
                 framesRun = host.FramesRun;
                 host.Quit();

@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Quaymoor.Common;
 using VantrelTools.Settings;
 
 namespace Quaymoor.Configs;
@@ -7,8 +8,8 @@ namespace Quaymoor.Configs;
 public sealed class QuaymoorSettings : SettingsScriptable<QuaymoorSettings>
 {
     /// <summary>Layers a boat's forward probe detects.</summary>
-    public int BoatLayerMask = LayerMask.FromLayer(QuaymoorLayers.Boats);
+    public int BoatLayerMask = LayerMask.FromLayer(HarbourLayers.Boats);
 
     /// <summary>Layers a truck's forward probe detects: what a truck stops behind.</summary>
-    public int TruckLayerMask = LayerMask.FromLayer(QuaymoorLayers.Trucks);
+    public int TruckLayerMask = LayerMask.FromLayer(HarbourLayers.Trucks);
 }

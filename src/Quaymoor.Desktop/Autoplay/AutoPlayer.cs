@@ -1,0 +1,297 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Quaymoor.Boats;
+using Quaymoor.Cargo;
+using Quaymoor.Game;
+using Quaymoor.Location;
+using Quaymoor.MainScene;
+using Quaymoor.Trucks;
+using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Levels;
+using VantrelTools.ECSGame.Upgradable;
+using VantrelTools.UI;
+using VantrelTools.UI.Progression;
+
+namespace Quaymoor.Desktop.Autoplay;
+
+/// <summary>
+/// The built-in player: it plays with the mouse as a person would, through the same input the window gives. It
+/// presses play and next, holds the button on a boat at its bay while a truck waits, else on the ship while a boat
+/// waits, else on the water to hurry moving boats, and buys whatever upgrade it can afford.
+/// </summary>
+public sealed class AutoPlayer : Component, IInputSource, IReportContributor
+{
+    /// <summary>Seconds between two purchases, so the player is seen buying one thing at a time.</summary>
+    public const float BuyInterval = 0.5f;
+
+    public HarbourScene? harbour;
+
+    public int levelsWon;
+    public int trucksPaid;
+    public int upgradesBought;
+
+    private readonly HashSet<TruckView> watchedTrucks = new();
+    private Vector2 mousePosition;
+    private bool mouseDown;
+    private bool releaseNext;
+    private object? holding;
+    private float sinceLastBuy;
+    private Level.State lastState = Level.State.inMenu;
+
+    public void Read(RawInput into)
+    {
+        into.Clear();
+        into.MousePresent = true;
+        into.MousePosition = mousePosition;
+        into.MouseButton0 = mouseDown;
+    }
+
+    public void AddTo(RunReport report)
+    {
+        QuaymoorLocationsController levels = Controller.Get<QuaymoorLocationsController>();
+        report.Set("levelsWon", levelsWon);
+        report.Set("currentLevel", levels.currLocationInd);
+        report.Set("balance", Controller.Get<QuaymoorMoneyController>().amount);
+        report.Set("trucksPaid", trucksPaid);
+        report.Set("upgradesBought", upgradesBought);
+    }
+
+    // Late, so the choice sees where everything ended up this frame; the host reads it at the start of the next.
+    protected override void OnLateFrame()
+    {
+        sinceLastBuy += Time.DeltaTime;
+        Level.State state = Controller.Get<QuaymoorLocationsController>().state;
+        if (state == Level.State.win && lastState != Level.State.win)
+        {
+            levelsWon++;
+        }
+
+        lastState = state;
+        WatchTrucks();
+        if (releaseNext)
+        {
+            // A click: the button went down last frame and comes up now, where it went down.
+            releaseNext = false;
+            mouseDown = false;
+            return;
+        }
+
+        if (PressWindowButton())
+        {
+            return;
+        }
+
+        if (state != Level.State.playing)
+        {
+            Release();
+            return;
+        }
+
+        if (TryBuy())
+        {
+            return;
+        }
+
+        Hold(ChooseHold());
+    }
+
+    private bool PressWindowButton()
+    {
+        if (Windows.Get<MainMenuWindow>(null, inheritance: true) is { shown: true } menu)
+        {
+            return Click(menu._buttonPlay);
+        }
+
+        if (Windows.Get<WinLevelWindow>(null, inheritance: true) is { shown: true } win)
+        {
+            return Click(win.nextLevelButton);
+        }
+
+        if (Windows.Get<LoseLevelWindow>(null, inheritance: true) is { shown: true } lose)
+        {
+            return Click(lose.restartLevelButton);
+        }
+
+        return false;
+    }
+
+    /// <summary>Buys the first affordable upgrade: more boats, then more trucks, then taller stacks, then speed.</summary>
+    private bool TryBuy()
+    {
+        if (sinceLastBuy < BuyInterval)
+        {
+            return false;
+        }
+
+        foreach (Button? button in UpgradeButtons())
+        {
+            if (button is { Interactable: true } && button.IsActiveAndEnabled)
+            {
+                if (mouseDown)
+                {
+                    // Let go of what is held first; the purchase follows on a later frame.
+                    Release();
+                    return true;
+                }
+
+                int before = PurchasesMade();
+                if (Click(button))
+                {
+                    sinceLastBuy = 0f;
+                    Scene.Scheduler.Run(async () =>
+                    {
+                        await Waits.Frames(2);
+                        upgradesBought += PurchasesMade() - before;
+                    });
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static int PurchasesMade() =>
+        Controller.Get<BoatsCountController>().count + Controller.Get<TrucksCountController>().count
+        + Controller.Get<BoatCargoHeightController>().level + Controller.Get<BoatSpeedController>().level;
+
+    private IEnumerable<Button?> UpgradeButtons()
+    {
+        yield return Scene.FindComponent<BoatsCountView>()?.upgradeButton;
+        yield return Scene.FindComponent<TrucksCountView>()?.upgradeButton;
+        yield return Scene.FindComponent<BoatCargoHeightView>()?.upgradeButton;
+        yield return Scene.FindComponent<BoatSpeedView>()?.upgradeButton;
+    }
+
+    /// <summary>Where to keep the button down: a stack that can give cargo now, else the water while a boat is moving.</summary>
+    private object? ChooseHold()
+    {
+        if (harbour?.locationsView.shownLocationView is not { } location)
+        {
+            return null;
+        }
+
+        if (location.trucksOnLoading.Any(t => t.cargoStack is { IsFull: false }))
+        {
+            foreach (BoatView boat in location.boats)
+            {
+                if (boat.state == BoatState.AwaitingAtTheBay && boat.cargoStack is { IsEmpty: false } stack)
+                {
+                    return stack;
+                }
+            }
+        }
+
+        if (location.boatsOnLoading.Count > 0 && location.bigShip is { } ship)
+        {
+            foreach (CargoStack stack in ship.cargos)
+            {
+                if (!stack.IsEmpty)
+                {
+                    return stack;
+                }
+            }
+        }
+
+        return location.boats.Any(b => b.IsMoving) ? location : null;
+    }
+
+    private void Hold(object? target)
+    {
+        if (target is null)
+        {
+            Release();
+            return;
+        }
+
+        if (mouseDown && !ReferenceEquals(target, holding))
+        {
+            // Lifting between two targets makes the new one the pressed one.
+            Release();
+            return;
+        }
+
+        if (ScreenPointOf(target) is not { } point)
+        {
+            Release();
+            return;
+        }
+
+        mousePosition = point;
+        mouseDown = true;
+        holding = target;
+    }
+
+    private Vector2? ScreenPointOf(object target)
+    {
+        if (harbour?.camera is not { } camera)
+        {
+            return null;
+        }
+
+        Vector3 world = target switch
+        {
+            CargoStack stack when stack.GetComponent<BoxCollider>() is { } box => box.Transform.TransformPoint(box.Center),
+            CargoStack stack => stack.Transform.Position,
+            // Open water between the bays and the ship, beside the boats' lanes.
+            QuaymoorLocationView location => location.Transform.TransformPoint(new Vector3(0f, 0f, 3f)),
+            _ => Vector3.Zero,
+        };
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return screen.Z > 0f ? new Vector2(screen.X, screen.Y) : null;
+    }
+
+    private bool Click(Button? button)
+    {
+        if (button is not { Interactable: true } || !button.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        if (mouseDown)
+        {
+            Release();
+            return true;
+        }
+
+        mousePosition = button.RectTransform.GetScreenRect().Center;
+        mouseDown = true;
+        releaseNext = true;
+        holding = null;
+        return true;
+    }
+
+    private void Release()
+    {
+        mouseDown = false;
+        holding = null;
+    }
+
+    /// <summary>Counts every truck paid: one second after its stack fills it is paid and drives on.</summary>
+    private void WatchTrucks()
+    {
+        if (harbour?.locationsView.shownLocationView is not { } location)
+        {
+            return;
+        }
+
+        watchedTrucks.RemoveWhere(t => t.IsDestroyed);
+        foreach (TruckView truck in location.trucks)
+        {
+            if (watchedTrucks.Add(truck) && truck.cargoStack is { } stack)
+            {
+                stack.eFull += () => Scene.Scheduler.Run(async () =>
+                {
+                    await truck.Waits.Seconds(TruckView.PayDelay);
+                    trucksPaid++;
+                });
+            }
+        }
+    }
+}

@@ -1,0 +1,265 @@
+using Engine.Async;
+using Engine.Randomness;
+using Engine.Scenes;
+using Quaymoor.Boats;
+using Quaymoor.Cargo;
+using Quaymoor.Common;
+using Quaymoor.Game;
+using Quaymoor.Ship;
+using Quaymoor.Trucks;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Levels;
+using VantrelTools.Input;
+
+namespace Quaymoor.Location;
+
+/// <summary>
+/// One harbour level: where boats wait and unload, the trucks' road, the vehicles created over time, the two places
+/// where cargo changes hands, the player's hints, and the moment the level is won.
+/// </summary>
+public class QuaymoorLocationView : LevelView, IHarbourLocation
+{
+    /// <summary>Seconds between two creation steps of owed vehicles.</summary>
+    public const float SpawnInterval = 1.5f;
+
+    /// <summary>Seconds between two hints, and before the first.</summary>
+    public const float HintInterval = 1f;
+
+    public List<TrajectoryPoint> shipPoints = new();
+    public List<TrajectoryPoint> dockPoints = new();
+    public SimpleTrajectory? carTrajectory;
+    public int truckLoadPtIndex = 5;
+    public List<BoatView> boatsOnLoading = new();
+    public List<TruckView> trucksOnLoading = new();
+    public SceneObject? boatsParent;
+    public SceneObject? tracksParent;
+    private List<BoatView> boatsList = new();
+    private List<TruckView> trucksList = new();
+    public int maxLoadingPlaces = 5;
+    public BoatView? boatPrefab;
+    public TruckView? truckPrefab;
+    public SceneObject? boatInitPoint;
+    public int boatsToSpawn = 1;
+    public int trucksToSpawn = 1;
+    public bool shipIsEmpty;
+    public BigShip? bigShip;
+
+    /// <summary>Every boat of the level, in creation order.</summary>
+    public IReadOnlyList<BoatView> boats => boatsList;
+
+    /// <summary>Every truck of the level, in creation order.</summary>
+    public IReadOnlyList<TruckView> trucks => trucksList;
+
+    int IHarbourLocation.truckLoadPtIndex => truckLoadPtIndex;
+
+    IReadOnlyList<TrajectoryPoint> IHarbourLocation.shipPoints => shipPoints;
+
+    IReadOnlyList<TrajectoryPoint> IHarbourLocation.dockPoints => dockPoints;
+
+    SimpleTrajectory? IHarbourLocation.carTrajectory => carTrajectory;
+
+    public void AddBoatToLoading(BoatView boat)
+    {
+        if (!boatsOnLoading.Contains(boat))
+        {
+            boatsOnLoading.Add(boat);
+        }
+    }
+
+    public void AddTruckToLoading(TruckView truck)
+    {
+        if (!trucksOnLoading.Contains(truck))
+        {
+            trucksOnLoading.Add(truck);
+        }
+    }
+
+    public void RemoveBoatFromLoading(BoatView boat) => boatsOnLoading.Remove(boat);
+
+    public void RemoveTruckFromLoading(TruckView truck) => trucksOnLoading.Remove(truck);
+
+    /// <summary>The stack of a boat waiting at the ship, drawn at random; none when no boat waits.</summary>
+    public CargoStack? GetBoatStackNearShip() =>
+        boatsOnLoading.Count == 0 ? null : boatsOnLoading[GameRandom.Shared.Next(0, boatsOnLoading.Count)].cargoStack;
+
+    /// <summary>The stack of a truck waiting in the loading zone, drawn at random; none when no truck waits.</summary>
+    public CargoStack? GetTruckStackInDock() =>
+        trucksOnLoading.Count == 0 ? null : trucksOnLoading[GameRandom.Shared.Next(0, trucksOnLoading.Count)].cargoStack;
+
+    public void UpdateBoatParams()
+    {
+        foreach (BoatView boat in boatsList)
+        {
+            boat.UpdateBoatParams();
+        }
+    }
+
+    /// <summary>The ship has given all its cargo away: every boat waiting at it sails to its bay with what it holds.</summary>
+    public void ShipIsEmpty()
+    {
+        shipIsEmpty = true;
+        foreach (BoatView boat in boatsList.ToArray())
+        {
+            if (boat.state == BoatState.AwaitingAtTheShip)
+            {
+                boat.StackIsFull();
+            }
+        }
+    }
+
+    /// <summary>A boat's stack has emptied: once the ship is empty too and no boat holds cargo, the level is won.</summary>
+    public void CargoIsEmpty()
+    {
+        if (!shipIsEmpty)
+        {
+            return;
+        }
+
+        foreach (BoatView boat in boatsList)
+        {
+            if (boat.cargoStack is { CurrIndex: > 0 })
+            {
+                return;
+            }
+        }
+
+        Win();
+    }
+
+    public void Win() => Controller.Get<QuaymoorLocationsController>().DoWin();
+
+    public void AddBoat() => boatsToSpawn++;
+
+    public void AddTruck() => trucksToSpawn++;
+
+    public void OnPlay()
+    {
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Scene.Scheduler.Run(CreatingVehicles);
+    }
+
+    protected override void OnStart() => Scene.Scheduler.Run(ShowingHints);
+
+    protected override void OnFrame()
+    {
+        if (IsTouchActive())
+        {
+            SwipesView.instance?.HideActiveTouch();
+        }
+    }
+
+    private async Task CreatingVehicles()
+    {
+        FrameWaits waits = Waits;
+        await waits.EndOfFrame();
+        while (true)
+        {
+            if (boatsToSpawn > 0)
+            {
+                CreateBoat();
+            }
+
+            if (trucksToSpawn > 0)
+            {
+                CreateTruck();
+            }
+
+            await waits.Seconds(SpawnInterval);
+        }
+    }
+
+    private void CreateBoat()
+    {
+        if (boatPrefab is null)
+        {
+            return;
+        }
+
+        BoatView boat = Scene.Instantiate(boatPrefab, boatsParent ?? SceneObject);
+        if (boatInitPoint is not null)
+        {
+            boat.Transform.Position = boatInitPoint.Transform.Position;
+        }
+
+        boat.index = boatsList.Count;
+        boatsList.Add(boat);
+        if (boat.cargoStack is { } stack)
+        {
+            stack.eEmpty += CargoIsEmpty;
+        }
+
+        boatsToSpawn--;
+    }
+
+    private void CreateTruck()
+    {
+        if (truckPrefab is null)
+        {
+            return;
+        }
+
+        TruckView truck = Scene.Instantiate(truckPrefab, tracksParent ?? SceneObject);
+        if (carTrajectory is { points.Count: > 0 } road)
+        {
+            truck.Transform.Position = road.points[0].Position;
+        }
+
+        trucksList.Add(truck);
+        trucksToSpawn--;
+    }
+
+    private async Task ShowingHints()
+    {
+        FrameWaits waits = Waits;
+        await waits.Seconds(HintInterval);
+        while (true)
+        {
+            ShowHint();
+            await waits.Seconds(HintInterval);
+        }
+    }
+
+    /// <summary>Points the player at the next useful action: speed a moving boat up, unload a boat at its bay, or load from the ship.</summary>
+    public void ShowHint()
+    {
+        if (IsTouchActive() || SwipesView.instance is not { IsDestroyed: false } hints)
+        {
+            return;
+        }
+
+        foreach (BoatView boat in boatsList)
+        {
+            if (IsMoving(boat.state))
+            {
+                hints.ShowTouch(TouchType.Tap, boat.Transform);
+                return;
+            }
+        }
+
+        if (trucksOnLoading.Count > 0)
+        {
+            foreach (BoatView boat in boatsList)
+            {
+                if (boat.state == BoatState.AwaitingAtTheBay && boat.cargoStack is { } stack)
+                {
+                    hints.ShowTouch(TouchType.SwipeRight, stack.Transform);
+                    return;
+                }
+            }
+        }
+
+        if (boatsOnLoading.Count > 0 && bigShip is { cargos.Length: > 0 } ship)
+        {
+            hints.ShowTouch(TouchType.SwipeLeft, ship.cargos[0].Transform);
+        }
+    }
+
+    private static bool IsMoving(BoatState state) =>
+        state is BoatState.MovingAfterInit or BoatState.MovingToBay or BoatState.MovingToTheShip;
+
+    private static bool IsTouchActive() => TouchesManager.instance.activeTouch is not null;
+}

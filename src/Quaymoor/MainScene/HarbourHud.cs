@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Quaymoor.UI;
+using Quaymoor.Upgrades;
+using VantrelTools.ECSGame.Levels;
+using VantrelTools.UI.Effects;
+using VantrelTools.UI.Tweens;
+
+namespace Quaymoor.MainScene;
+
+/// <summary>
+/// The interface over the harbour: the money counter with its income at the top, the level caption under it while
+/// the menu is open, and while playing the four upgrade cards along the bottom. Sizes are in canvas units of the
+/// reference resolution.
+/// </summary>
+public static class HarbourHud
+{
+    public const string RightArrow = "\u2192";
+
+    public static readonly Sprite CardShape = Sprite.FromShape(SpriteShape.RoundedRect, 32f);
+    public static readonly Sprite ButtonShape = Sprite.FromShape(SpriteShape.RoundedRect, 26f);
+    public static readonly Sprite Coin = Sprite.FromShape(SpriteShape.Coin);
+
+    /// <summary>The parts of one upgrade card that its view shows.</summary>
+    public sealed record UpgradeCard(SceneObject root, Button button, Label price, Label current, Label next, SceneObject max, SceneObject notMax);
+
+    public static void Build(Scene scene, SceneObject canvas)
+    {
+        SceneObject hud = UIFactory.CreateStretched(canvas, "Hud").SceneObject;
+        BuildCaption(hud);
+
+        RectTransform cards = UIFactory.CreateRect(hud, "Upgrades", new Vector2(1040f, 360f));
+        cards.AnchorMin = cards.AnchorMax = new Vector2(0.5f, 0f);
+        cards.Pivot = new Vector2(0.5f, 0f);
+        cards.AnchoredPosition = new Vector2(0f, 36f);
+        BuildUpgrades(cards.SceneObject);
+        cards.SceneObject.SetActive(false);
+        hud.AddComponent(new QuaymoorCoreGameView { shownParent = cards.SceneObject });
+    }
+
+    /// <summary>The money counter: on a canvas of its own above the windows, so the reward's coins are seen landing in it.</summary>
+    public static void BuildMoney(SceneObject hud)
+    {
+        RectTransform money = UIFactory.CreateRect(hud, "Money", new Vector2(600f, 200f));
+        money.AnchorMin = money.AnchorMax = new Vector2(0.5f, 1f);
+        money.Pivot = new Vector2(0.5f, 1f);
+        money.AnchoredPosition = new Vector2(0f, -40f);
+
+        Image coin = UIFactory.CreateImage(money.SceneObject, "Coin", Color.White, Coin, new Vector2(100f));
+        coin.RectTransform.AnchoredPosition = new Vector2(-150f, 40f);
+        TweenScale bump = coin.SceneObject.AddComponent<TweenScale>();
+        bump.duration = 0.15f;
+        bump.tgtScale = 1.3f;
+
+        Label amount = Text(money.SceneObject, "Amount", "$0", 92f, new Vector2(360f, 110f), new Vector2(70f, 40f));
+        amount.Alignment = TextAlignment.MiddleLeft;
+        Label income = Text(money.SceneObject, "Income", "+$0 /min", 46f, new Vector2(420f, 60f), new Vector2(0f, -50f));
+        income.Color = HarbourPalette.Income;
+        money.SceneObject.AddComponent(new QuaymoorMoneyView { money = amount, income = income, moneyIcoTween = bump });
+    }
+
+    private static void BuildCaption(SceneObject hud)
+    {
+        Label caption = Text(hud, "LevelCaption", "", 104f, new Vector2(900f, 140f), Vector2.Zero);
+        RectTransform rt = caption.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -330f);
+        hud.AddComponent(new LevelBasedView { levelText = caption });
+    }
+
+    private static void BuildUpgrades(SceneObject row)
+    {
+        string[] titles = ["SPEED", "CAPACITY", "BOATS", "TRUCKS"];
+        var cards = new UpgradeCard[titles.Length];
+        for (int i = 0; i < titles.Length; i++)
+        {
+            cards[i] = CreateCard(row, titles[i], new Vector2((i - 1.5f) * 262f, 0f));
+        }
+
+        cards[0].root.AddComponent(Bind(new BoatSpeedView(), cards[0], v => (v.currentValueText, v.nextValueText) = (cards[0].current, cards[0].next)));
+        cards[1].root.AddComponent(Bind(new BoatCargoHeightView(), cards[1], v => (v.currentValueText, v.nextValueText) = (cards[1].current, cards[1].next)));
+        cards[2].root.AddComponent(BindCount(new BoatsCountView(), cards[2], v => (v.currentValueText, v.nextValueText) = (cards[2].current, cards[2].next)));
+        cards[3].root.AddComponent(BindCount(new TrucksCountView(), cards[3], v => (v.currentValueText, v.nextValueText) = (cards[3].current, cards[3].next)));
+    }
+
+    private static T Bind<T>(T view, UpgradeCard card, Action<T> values)
+        where T : VantrelTools.ECSGame.Upgradable.QualityUpgradableView
+    {
+        view.upgradeButton = card.button;
+        view.price = card.price;
+        view.maxLevelParent = card.max;
+        view.notMaxLevelParent = card.notMax;
+        values(view);
+        return view;
+    }
+
+    private static T BindCount<T>(T view, UpgradeCard card, Action<T> values)
+        where T : VantrelTools.ECSGame.Upgradable.CountUpgradableView
+    {
+        view.upgradeButton = card.button;
+        view.price = card.price;
+        view.maxCountParent = card.max;
+        view.notMaxCountParent = card.notMax;
+        values(view);
+        return view;
+    }
+
+    /// <summary>A white card: the title, "now → next", and the price on a green button that greys out when it cannot be bought.</summary>
+    public static UpgradeCard CreateCard(SceneObject row, string title, Vector2 position)
+    {
+        RectTransform group = UIFactory.CreateRect(row, title + "Card", new Vector2(244f, 340f));
+        group.AnchoredPosition = position;
+        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", new Color(0f, 0f, 0f, 0.18f), CardShape, new Vector2(244f, 340f));
+        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
+        shadow.PointerTarget = false;
+        Image card = UIFactory.CreateImage(group.SceneObject, "Card", HarbourPalette.Card, CardShape, new Vector2(244f, 340f));
+
+        Label titleLabel = Text(card.SceneObject, "Title", title, 38f, new Vector2(230f, 60f), new Vector2(0f, 120f));
+        titleLabel.Color = HarbourPalette.CardText;
+        titleLabel.OutlineWidth = 0f;
+
+        Label current = Text(card.SceneObject, "Current", "1", 62f, new Vector2(80f, 80f), new Vector2(-66f, 40f));
+        Label arrow = Text(card.SceneObject, "Arrow", RightArrow, 54f, new Vector2(60f, 80f), new Vector2(0f, 40f));
+        Label next = Text(card.SceneObject, "Next", "2", 62f, new Vector2(80f, 80f), new Vector2(66f, 40f));
+        foreach (Label l in new[] { current, arrow, next })
+        {
+            l.Color = HarbourPalette.CardText;
+            l.OutlineWidth = 0f;
+        }
+
+        Button button = UIFactory.CreateButton(card.SceneObject, "Buy", "$10", 50f);
+        RectTransform brt = button.RectTransform;
+        brt.SizeDelta = new Vector2(204f, 104f);
+        brt.AnchoredPosition = new Vector2(0f, -96f);
+        Image buttonImage = button.GetComponent<Image>()!;
+        buttonImage.Color = Color.White;
+        buttonImage.Sprite = ButtonShape;
+        button.Colors = new ColorTint(HarbourPalette.Buy, HarbourPalette.Buy * 1.08f, HarbourPalette.Buy * 0.85f, HarbourPalette.BuyDisabled);
+        button.SceneObject.AddComponent<ButtonScale>().scale = 1.12f;
+        Label price = button.SceneObject.GetChild(0).GetComponent<Label>()!;
+        price.Color = Color.White;
+        price.Bold = true;
+
+        Label max = Text(card.SceneObject, "Max", "MAX", 58f, new Vector2(204f, 104f), new Vector2(0f, -96f));
+        max.Color = HarbourPalette.Max;
+        max.OutlineWidth = 0f;
+        max.SceneObject.SetActive(false);
+        return new UpgradeCard(group.SceneObject, button, price, current, next, max.SceneObject, button.SceneObject);
+    }
+
+    /// <summary>Bold white text with a dark outline, centred at <paramref name="position"/> in its parent.</summary>
+    public static Label Text(SceneObject parent, string name, string text, float size, Vector2 box, Vector2 position)
+    {
+        Label label = UIFactory.CreateLabel(parent, name, text, size, box);
+        label.RectTransform.AnchoredPosition = position;
+        label.Bold = true;
+        label.Wrap = false;
+        label.Color = Color.White;
+        label.OutlineColor = HarbourPalette.Outline;
+        label.OutlineWidth = 5f;
+        return label;
+    }
+}

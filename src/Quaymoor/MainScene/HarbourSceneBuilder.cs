@@ -1,0 +1,68 @@
+using Engine.Events;
+using Engine.Scenes;
+using Engine.UI;
+using Quaymoor.Configs;
+using Quaymoor.Levels;
+using Quaymoor.Location;
+using VantrelTools.Input;
+
+namespace Quaymoor.MainScene;
+
+/// <summary>
+/// Builds the harbour's main scene in code: the balance configs, camera set-ups, light and sea, the touch input, the
+/// game root, the levels, the interface, the windows, the hints and the reward effect.
+/// </summary>
+public static class HarbourSceneBuilder
+{
+    public const int WorldTextsSortOrder = -10;
+    public const int HudSortOrder = 1;
+    public const int HintsSortOrder = 5;
+    public const int WindowsSortOrder = 10;
+    public const int MoneySortOrder = 20;
+
+    /// <summary>The harbour in <paramref name="scene"/> with <paramref name="levels"/>, the authored levels when none are given.</summary>
+    public static HarbourScene Build(Scene scene, IReadOnlyList<LevelData>? levels = null)
+    {
+        levels ??= LevelCatalog.Load();
+        Scene.Current ??= scene;
+
+        SceneObject balance = scene.CreateObject("Balance");
+        balance.AddComponent<BoatsConfig>();
+        balance.AddComponent<TrucksConfig>();
+        balance.AddComponent<QuaymoorMoneyConfig>();
+        balance.AddComponent<QuaymoorGeneralConfig>();
+
+        var camera = HarbourWorld.CreateCamera(scene);
+        HarbourWorld.CreateLight(scene);
+        HarbourWorld.CreateSea(scene);
+
+        EventSystem.GetOrCreate(scene);
+        SceneObject input = scene.CreateObject("Input");
+        input.AddComponent(new TouchesManager { worldCamera = camera });
+        input.AddComponent<InputProcessor>();
+
+        QuaymoorRoot root = scene.CreateObject("QuaymoorRoot").AddComponent<QuaymoorRoot>();
+
+        var locationsObject = new SceneObject("Locations");
+        var locationsView = new QuaymoorLocationsView
+        {
+            locationsCamera = camera,
+            locations = levels.Select((level, i) => LevelTemplates.Create(level, i)).ToList(),
+        };
+        locationsObject.AddComponent(locationsView);
+        scene.Add(locationsObject);
+
+        Canvas hud = UIFactory.CreateCanvas(scene, "HudCanvas", HudSortOrder);
+        HarbourHud.Build(scene, hud.SceneObject);
+        Canvas money = UIFactory.CreateCanvas(scene, "MoneyCanvas", MoneySortOrder);
+        HarbourHud.BuildMoney(money.SceneObject);
+        Canvas hintsCanvas = UIFactory.CreateCanvas(scene, "HintsCanvas", HintsSortOrder);
+        SwipesView hints = HarbourHints.Build(scene, hintsCanvas.SceneObject, camera);
+        Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "WindowsCanvas", WindowsSortOrder);
+        var windows = HarbourWindows.Build(scene, windowsCanvas.SceneObject);
+
+        var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera);
+        scene.CreateObject("Start").AddComponent<HarbourStart>();
+        return new HarbourScene(root, camera, locationsView, windows, hints, moneySoak);
+    }
+}
