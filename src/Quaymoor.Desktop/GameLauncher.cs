@@ -71,6 +71,13 @@ public static class GameLauncher
             WriteReport(scene, options, framesRun, reportPath);
         }
 
+        // The scene's single-instance components let go of their static places, so a later run in the process starts clean.
+        scene.Clear();
+        if (Scene.Current == scene)
+        {
+            Scene.Current = null;
+        }
+
         return exitCode;
     }
 

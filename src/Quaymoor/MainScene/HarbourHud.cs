@@ -26,18 +26,21 @@ public static class HarbourHud
     /// <summary>The parts of one upgrade card that its view shows.</summary>
     public sealed record UpgradeCard(SceneObject root, Button button, Label price, Label current, Label next, SceneObject max, SceneObject notMax);
 
-    public static void Build(Scene scene, SceneObject canvas)
+    /// <summary>Builds the interface on <paramref name="canvas"/>; returns the part shown only while a level is played.</summary>
+    public static SceneObject Build(Scene scene, SceneObject canvas)
     {
         SceneObject hud = UIFactory.CreateStretched(canvas, "Hud").SceneObject;
         BuildCaption(hud);
 
-        RectTransform cards = UIFactory.CreateRect(hud, "Upgrades", new Vector2(1040f, 360f));
+        SceneObject inPlay = UIFactory.CreateStretched(hud, "InPlay").SceneObject;
+        RectTransform cards = UIFactory.CreateRect(inPlay, "Upgrades", new Vector2(1040f, 360f));
         cards.AnchorMin = cards.AnchorMax = new Vector2(0.5f, 0f);
         cards.Pivot = new Vector2(0.5f, 0f);
         cards.AnchoredPosition = new Vector2(0f, 36f);
         BuildUpgrades(cards.SceneObject);
-        cards.SceneObject.SetActive(false);
-        hud.AddComponent(new QuaymoorCoreGameView { shownParent = cards.SceneObject });
+        inPlay.SetActive(false);
+        hud.AddComponent(new QuaymoorCoreGameView { shownParent = inPlay });
+        return inPlay;
     }
 
     /// <summary>The money counter: on a canvas of its own above the windows, so the reward's coins are seen landing in it.</summary>
@@ -66,7 +69,7 @@ public static class HarbourHud
         Label caption = Text(hud, "LevelCaption", "", 104f, new Vector2(900f, 140f), Vector2.Zero);
         RectTransform rt = caption.RectTransform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -330f);
+        rt.AnchoredPosition = new Vector2(0f, -262f);
         hud.AddComponent(new LevelBasedView { levelText = caption });
     }
 

@@ -14,9 +14,7 @@ namespace Quaymoor.MainScene;
 /// </summary>
 public static class HarbourSceneBuilder
 {
-    public const int WorldTextsSortOrder = -10;
     public const int HudSortOrder = 1;
-    public const int HintsSortOrder = 5;
     public const int WindowsSortOrder = 10;
     public const int MoneySortOrder = 20;
 
@@ -53,11 +51,11 @@ public static class HarbourSceneBuilder
         scene.Add(locationsObject);
 
         Canvas hud = UIFactory.CreateCanvas(scene, "HudCanvas", HudSortOrder);
-        HarbourHud.Build(scene, hud.SceneObject);
+        SceneObject inPlay = HarbourHud.Build(scene, hud.SceneObject);
+        // Hints belong to play: they show over the cards, and not while a window is open.
+        SwipesView hints = HarbourHints.Build(scene, inPlay, camera);
         Canvas money = UIFactory.CreateCanvas(scene, "MoneyCanvas", MoneySortOrder);
         HarbourHud.BuildMoney(money.SceneObject);
-        Canvas hintsCanvas = UIFactory.CreateCanvas(scene, "HintsCanvas", HintsSortOrder);
-        SwipesView hints = HarbourHints.Build(scene, hintsCanvas.SceneObject, camera);
         Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "WindowsCanvas", WindowsSortOrder);
         var windows = HarbourWindows.Build(scene, windowsCanvas.SceneObject);
 

@@ -122,8 +122,8 @@ public static class HarbourWindows
     {
         RectTransform group = UIFactory.CreateRect(window, "PanelGroup", size);
         group.SceneObject.AddComponent<PopIn>().overshoot = 1.06f;
-        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", new Color(0f, 0f, 0f, 0.25f), Panel, size);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -16f);
+        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", new Color(0f, 0f, 0f, 0.16f), Panel, size);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -12f);
         shadow.PointerTarget = false;
         return UIFactory.CreateImage(group.SceneObject, "Panel", Color.White, Panel, size);
     }

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine.Entities;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Randomness;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.UI;
+using Quaymoor.Cargo;
+using Quaymoor.Common;
+using Quaymoor.Game;
+using Quaymoor.Levels;
+using Quaymoor.Location;
+using Quaymoor.MainScene;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+using VantrelTools.ECSGame.Levels;
+using Level = VantrelTools.ECSGame.Level;
+using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.Services;
+using VantrelTools.Settings;
+
+namespace Quaymoor.Tests.Support;
+
+/// <summary>
+/// The whole harbour game, headless at 60 frames a second, saving to a private data folder and driven by a scripted
+/// mouse; analytics and notifications are recorded, and everything process-wide is put back afterwards.
+/// </summary>
+internal sealed class HarbourGame : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    public static readonly DateTimeOffset Now = new(2025, 3, 14, 18, 30, 0, TimeSpan.FromHours(1));
+
+    private readonly IReadOnlyList<LevelData> levels;
+
+    public HarbourGame(IReadOnlyList<LevelData>? levels = null, string? dataFolder = null)
+    {
+        this.levels = levels ?? [TestLevels.Small()];
+        Folder = dataFolder ?? Directory.CreateTempSubdirectory("quaymoor-harbour-").FullName;
+        DataFolder.Use(Folder);
+        Serialization.Serializer = SaveFileSerializer.instance;
+        BuildModeSettings.Override = BuildModeType.Develop;
+        AnalyticsManager.current = Analytics;
+        PushNotificationsManager.current = Notifications;
+        PushNotificationsManager.clock = new FixedClock(Now);
+        PushNotificationsManager.logging = false;
+        Start();
+    }
+
+    public string Folder { get; }
+
+    public RecordingAnalyticsService Analytics { get; } = new() { logging = false };
+
+    public RecordingNotificationScheduler Notifications { get; } = new();
+
+    public Scene Scene { get; private set; } = null!;
+
+    public HeadlessHost Host { get; private set; } = null!;
+
+    public ScriptedInput Input { get; } = new();
+
+    public HarbourScene Harbour { get; private set; } = null!;
+
+    public QuaymoorLocationView Location => Harbour.locationsView.shownLocationView ?? throw new InvalidOperationException("No level is shown");
+
+    public static QuaymoorLocationsController Levels => Controller.Get<QuaymoorLocationsController>();
+
+    public static QuaymoorMoneyController Money => Controller.Get<QuaymoorMoneyController>();
+
+    public static Level.State State => Levels.state;
+
+    /// <summary>Quits the running game (it saves) and starts it again on the same data folder, as the player reopening the app.</summary>
+    public void Restart()
+    {
+        Host.Quit();
+        Stop();
+        Start();
+    }
+
+    public void Run(float seconds) => Host.RunFrames(Frames(seconds));
+
+    /// <summary>Runs until <paramref name="condition"/> holds; fails the test when <paramref name="seconds"/> of game run out first.</summary>
+    public void RunUntil(Func<bool> condition, float seconds, string what)
+    {
+        if (!Host.RunUntil(condition, Frames(seconds)))
+        {
+            Assert.Fail($"Within {seconds} s: {what}");
+        }
+    }
+
+    public static int Frames(float seconds) => (int)MathF.Round(seconds / Step);
+
+    public Vector2 ScreenPoint(Vector3 world)
+    {
+        Vector3 p = Harbour.camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 ScreenPoint(CargoStack stack)
+    {
+        BoxCollider box = stack.GetComponent<BoxCollider>()!;
+        return ScreenPoint(box.Transform.TransformPoint(box.Center));
+    }
+
+    /// <summary>Presses the mouse on <paramref name="button"/> for one frame and lets go.</summary>
+    public void Click(Button? button)
+    {
+        Assert.NotNull(button);
+        Vector2 at = button.RectTransform.GetScreenRect().Center;
+        Input.MousePresent = true;
+        Input.MouseMove(at);
+        Input.MouseDown(at);
+        Host.RunFrame();
+        Input.MouseUp();
+        Host.RunFrame();
+    }
+
+    public void Hold(CargoStack stack) => Hold(ScreenPoint(stack));
+
+    public void Hold(Vector2 point)
+    {
+        Input.MousePresent = true;
+        Input.MouseMove(point);
+        Input.MouseDown(point);
+    }
+
+    public void Release() => Input.MouseUp();
+
+    /// <summary>The main menu's play button, pressed: the level starts.</summary>
+    public void Play()
+    {
+        RunUntil(MenuShown, 2f, "the main menu opens");
+        Click(MenuPlayButton());
+    }
+
+    public bool MenuShown() => VantrelTools.UI.Windows.Get<VantrelTools.UI.Progression.MainMenuWindow>(null, inheritance: true) is { shown: true };
+
+    public Button? MenuPlayButton() => VantrelTools.UI.Windows.Get<VantrelTools.UI.Progression.MainMenuWindow>(null, inheritance: true)?._buttonPlay;
+
+    public void Dispose()
+    {
+        Stop();
+        Serialization.Serializer = NoSaveSerializer.instance;
+        BuildModeSettings.Override = null;
+        AnalyticsManager.current = new RecordingAnalyticsService();
+        PushNotificationsManager.current = new RecordingNotificationScheduler();
+        PushNotificationsManager.clock = TimeProvider.System;
+        PushNotificationsManager.logging = true;
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Start()
+    {
+        ECSUtils.world = new World();
+        GameRandom.Shared.Reset(7);
+        PlayerMoneyController.currSessionHistory.Clear();
+        Scene = new Scene();
+        Scene.Current = Scene;
+        Input.ReleaseAll();
+        Host = new HeadlessHost(Scene, Step, Input);
+        Harbour = HarbourSceneBuilder.Build(Scene, levels);
+    }
+
+    private void Stop()
+    {
+        Scene.Clear();
+        Scene.Current = null;
+        HarbourBalance.Reset();
+        HarbourLocation.shown = null;
+        HarbourLocation.locationsCamera = null;
+        ECSUtils.world = new World();
+    }
+}
