@@ -131,7 +131,7 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
         foreach (Button? button in UpgradeButtons())
         {
-            if (button is { Interactable: true } && button.IsActiveAndEnabled)
+            if (button is { Interactable: true } && button.IsActiveAndEnabled && Worth(button))
             {
                 if (mouseDown)
                 {
@@ -156,6 +156,11 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
         return false;
     }
+
+    /// <summary>A truck more than one per boat only queues on the road; everything else is always worth buying.</summary>
+    private bool Worth(Button button) =>
+        !ReferenceEquals(button, Scene.FindComponent<TrucksCountView>()?.upgradeButton)
+        || Controller.Get<TrucksCountController>().count <= Controller.Get<BoatsCountController>().count;
 
     private static int PurchasesMade() =>
         Controller.Get<BoatsCountController>().count + Controller.Get<TrucksCountController>().count

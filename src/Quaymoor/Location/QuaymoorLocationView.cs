@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Async;
 using Engine.Randomness;
 using Engine.Scenes;
@@ -24,6 +25,9 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
 
     /// <summary>Seconds between two hints, and before the first.</summary>
     public const float HintInterval = 1f;
+
+    /// <summary>How far the last truck must have driven from the start of the road before the next one is made there.</summary>
+    public const float TruckSpawnClearance = 4.5f;
 
     public List<TrajectoryPoint> shipPoints = new();
     public List<TrajectoryPoint> dockPoints = new();
@@ -163,7 +167,7 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
                 CreateBoat();
             }
 
-            if (trucksToSpawn > 0)
+            if (trucksToSpawn > 0 && RoadStartIsClear())
             {
                 CreateTruck();
             }
@@ -206,10 +210,43 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
         if (carTrajectory is { points.Count: > 0 } road)
         {
             truck.Transform.Position = road.points[0].Position;
+            if (road.points.Count > 1)
+            {
+                // Facing along the road, so it does not swing round into the trucks ahead of it.
+                Vector3 along = road.points[1].Position - road.points[0].Position;
+                along.Y = 0f;
+                if (along.LengthSquared() > 1e-6f)
+                {
+                    truck.Transform.Rotation = Transform.LookRotation(along, Vector3.UnitY);
+                }
+            }
         }
 
         trucksList.Add(truck);
         trucksToSpawn--;
+    }
+
+    /// <summary>
+    /// Whether a truck can be made at the start of the road: two trucks made on top of each other would each see the
+    /// other in front of it and never move again, so an owed truck waits until the start is clear.
+    /// </summary>
+    private bool RoadStartIsClear()
+    {
+        if (carTrajectory is not { points.Count: > 0 } road)
+        {
+            return true;
+        }
+
+        Vector3 start = road.points[0].Position;
+        foreach (TruckView truck in trucksList)
+        {
+            if (!truck.IsDestroyed && Vector3.Distance(truck.Transform.Position, start) < TruckSpawnClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private async Task ShowingHints()

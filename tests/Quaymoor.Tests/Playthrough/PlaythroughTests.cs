@@ -91,4 +91,39 @@ public sealed class PlaythroughTests : IDisposable
         game.RunUntil(() => HarbourGame.State == Level.State.win, 5f, "the level is won");
         Assert.True(boat.cargoStack!.IsEmpty);
     }
+
+    [Fact]
+    public void A_filled_boat_shows_full_and_a_held_finger_speeds_its_voyage_by_a_quarter_until_a_moment_after_it_lifts()
+    {
+        game.Play();
+        QuaymoorLocationView location = game.Location;
+        game.RunUntil(() => location.boatsOnLoading.Count == 1, 10f, "the first boat waits at the ship");
+        BoatView boat = location.boats[0];
+        game.Hold(location.bigShip!.cargos[0]);
+        game.RunUntil(() => boat.cargoStack!.IsFull, 5f, "the boat is full");
+        Assert.Contains(game.Scene.FindComponents<Engine.UI.Label>(), l => l.Text == "Full!" && l.IsActiveAndEnabled);
+        Assert.Equal("9 / 9", boat.cargoStack!.amountText!.Text);
+        game.Release();
+        game.RunUntil(() => boat.state == BoatState.MovingToBay, 2f, "the boat sets off");
+        game.Run(0.5f);
+
+        float SpeedOverNextFrame()
+        {
+            System.Numerics.Vector3 before = boat.Transform.Position;
+            game.Host.RunFrame();
+            return System.Numerics.Vector3.Distance(before, boat.Transform.Position) / HarbourGame.Step;
+        }
+
+        Assert.Equal(2f, SpeedOverNextFrame(), 2);
+        game.Hold(game.ScreenPoint(new System.Numerics.Vector3(5.5f, 0f, 3.5f)));
+        game.Host.RunFrame();
+        Assert.Equal(2.5f, SpeedOverNextFrame(), 2);
+        Assert.Equal(2.5f, SpeedOverNextFrame(), 2);
+        game.Release();
+        game.Run(0.2f);
+        Assert.Equal(2.5f, SpeedOverNextFrame(), 2);
+        game.Run(0.15f);
+        Assert.Equal(2f, SpeedOverNextFrame(), 2);
+        Assert.Equal(BoatState.MovingToBay, boat.state);
+    }
 }

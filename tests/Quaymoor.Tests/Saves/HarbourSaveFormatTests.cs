@@ -1,18 +1,27 @@
 using System.Text;
+using Engine.Entities;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Player;
 using VantrelTools.ECSGame.Player.Money;
 
-namespace VantrelTools.Tests.Saves;
+namespace Quaymoor.Tests.Saves;
 
 /// <summary>The harbour's save format: which types its saves describe, in which order, and how a player entity is laid out.</summary>
+[Collection(ProcessWideStateCollection.Name)]
 public sealed class HarbourSaveFormatTests : IDisposable
 {
-    // Registered as the harbour registers them.
-    private readonly SaveEnvironment env = new(
-        typeof(Quaymoor.BoatSpeed), typeof(Quaymoor.CargoHeight), typeof(Quaymoor.BoatsCount), typeof(Quaymoor.TrucksCount));
+    public HarbourSaveFormatTests()
+    {
+        ECSUtils.world = new World();
+        QuaymoorPersistedTypes.Register();
+    }
 
-    public void Dispose() => env.Dispose();
+    public void Dispose()
+    {
+        PersistedTypeRegistry.RegisterGameTypes([]);
+        ECSUtils.world = new World();
+    }
 
     [Fact]
     public void The_harbour_describes_17_components_no_nested_records_2_buffers_and_3_enumerations_in_order()
@@ -67,7 +76,7 @@ public sealed class HarbourSaveFormatTests : IDisposable
     [Fact]
     public void A_store_with_one_player_saves_to_the_header_the_metadata_and_one_entity_record()
     {
-        var store = env.Store;
+        var store = UnversioningConverter.store;
         var player = store.CreateEntity();
         store.AddComponentData(player, new IsPlayer());
         store.AddComponentData(player, new PlayerMoney { amount = 1, income = 2, remainingToUpdate = 3 });

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Quaymoor.Desktop;
+
+namespace Quaymoor.Tests.Desktop;
+
+/// <summary>The built-in player on the shipped levels, headless, as the soak run uses it.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void The_built_in_player_wins_levels_buys_upgrades_and_reports_them()
+    {
+        string report = Path.Combine(folder, "r.json");
+
+        int code = Program.Main(["--headless", "--autoplay", "--seconds", "150", "--data-dir", folder, "--report", report]);
+
+        Assert.Equal(0, code);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = doc.RootElement;
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        int won = root.GetProperty("levelsWon").GetInt32();
+        Assert.True(won >= 3, $"{won} levels won");
+        Assert.Equal(won, root.GetProperty("currentLevel").GetInt32());
+        Assert.True(root.GetProperty("trucksPaid").GetInt32() >= 8);
+        Assert.True(root.GetProperty("upgradesBought").GetInt32() > 0);
+        Assert.True(root.TryGetProperty("balance", out _));
+    }
+
+    [Fact]
+    public void Without_the_player_the_report_has_no_play_figures()
+    {
+        string report = Path.Combine(folder, "r.json");
+
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", folder, "--report", report]));
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.False(doc.RootElement.TryGetProperty("levelsWon", out _));
+    }
+}

@@ -1,0 +1,122 @@
+using Engine.Randomness;
+using Quaymoor.Game;
+using Quaymoor.Tests.Support;
+using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Upgradable;
+using VantrelTools.Services;
+using VantrelTools.UI;
+using VantrelTools.UI.Progression;
+
+namespace Quaymoor.Tests.Game;
+
+/// <summary>What each level starts with, what winning takes and pays, and what survives a restart of the app.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LevelMoneyTests : IDisposable
+{
+    private readonly HarbourGame game = new(TestLevels.Several(4));
+
+    public void Dispose() => game.Dispose();
+
+    private static void SetSpeedLevel(int level) =>
+        ECSUtils.SetComponentData(Controller.Get<BoatSpeedController>().entity, new QualityUpgradable { quality = 0, level = level });
+
+    [Theory]
+    [InlineData(3, 120, 0)]
+    [InlineData(0, 57, 0)]
+    public void Restarting_the_app_keeps_the_level_and_resets_its_money_except_on_the_first(int level, int expectedMoney, int expectedSpeedLevel)
+    {
+        HarbourGame.Levels.DebugChangeLocation(level);
+        HarbourGame.Money.SetStartMoney(57);
+        SetSpeedLevel(2);
+        game.Run(0.1f);
+
+        game.Restart();
+        game.Run(0.1f);
+
+        Assert.False(game.Harbour.root.firstLaunch);
+        Assert.Equal(level, HarbourGame.Levels.currLocationInd);
+        Assert.Equal(expectedMoney, HarbourGame.Money.amount);
+        Assert.Equal(expectedSpeedLevel, Controller.Get<BoatSpeedController>().level);
+        Assert.Equal(Level.State.inMenu, HarbourGame.State);
+    }
+
+    [Fact]
+    public void Each_level_after_the_first_starts_with_the_reward_of_the_level_before()
+    {
+        foreach ((int level, int money) in new[] { (1, 100), (2, 110), (3, 120) })
+        {
+            HarbourGame.Levels.DebugChangeLocation(level);
+            Assert.Equal(money, HarbourGame.Money.amount);
+        }
+
+        HarbourGame.Money.SetStartMoney(57);
+        HarbourGame.Levels.RestartLocation();
+        Assert.Equal(120, HarbourGame.Money.amount);
+    }
+
+    [Fact]
+    public void Winning_level_2_with_35_takes_it_all_reports_the_level_and_the_next_level_starts_with_exactly_120()
+    {
+        HarbourGame.Levels.DebugChangeLocation(2);
+        game.Run(0.1f);
+        game.Click(game.MenuPlayButton());
+        HarbourGame.Money.SetStartMoney(35);
+        game.Analytics.Clear();
+
+        game.Location.Win();
+
+        Assert.Equal(Level.State.win, HarbourGame.State);
+        Assert.Equal(0, HarbourGame.Money.amount);
+        AnalyticsEvent finished = Assert.Single(game.Analytics.events);
+        Assert.Equal("Level finished", finished.name);
+        Assert.Equal([("level number", (object)"2")], finished.parameters);
+        Assert.Equal([(ProgressionStatus.Complete, "2")], game.Analytics.progressions);
+        Assert.Equal(120, HarbourGame.Levels.levelWinMoney);
+
+        WinLevelWindow? win = null;
+        game.RunUntil(() => (win = Windows.Get<WinLevelWindow>(null, inheritance: true)) is { shown: true }, 2f, "the win window opens");
+        Assert.IsType<Quaymoor.UI.QuaymoorWinLevelWindow>(win);
+        Assert.Equal("120", win!.rewardView!.rewardText!.Text);
+
+        // A doubled reward is paid, then replaced by the plain one on the next level.
+        game.Scene.Scheduler.Run(() => win.ShowNextWindow(2));
+        game.RunUntil(() => HarbourGame.Levels.currLocationInd == 3, 15f, "the next level is set");
+        Assert.Equal(120, HarbourGame.Money.amount);
+        game.RunUntil(game.MenuShown, 1f, "the next level's menu opens");
+        Assert.Equal("LEVEL 4", VantrelTools.ECSGame.Levels.LevelBasedView.instance!.levelText!.Text);
+    }
+
+    [Fact]
+    public void Playing_a_level_reports_its_number_every_time_play_is_pressed()
+    {
+        HarbourGame.Levels.DebugChangeLocation(1);
+        game.Run(0.1f);
+        game.Click(game.MenuPlayButton());
+
+        Assert.Equal(Level.State.playing, HarbourGame.State);
+        AnalyticsEvent started = Assert.Single(game.Analytics.events);
+        Assert.Equal("Level started", started.name);
+        Assert.Equal([("level number", (object)"1")], started.parameters);
+        Assert.Equal([(ProgressionStatus.Start, "1")], game.Analytics.progressions);
+    }
+
+    [Fact]
+    public void Three_stars_seven_times_in_ten_and_never_fewer_than_two()
+    {
+        GameRandom.Shared.Reset(11);
+        int[] stars = [.. Enumerable.Range(0, 4000).Select(_ => HarbourGame.Levels.winStarsCount)];
+
+        Assert.All(stars, s => Assert.InRange(s, 2, 3));
+        Assert.InRange(stars.Count(s => s == 3) / 4000.0, 0.67, 0.73);
+    }
+
+    [Fact]
+    public void A_level_pays_its_base_plus_ten_per_level()
+    {
+        Assert.Equal(100, HarbourGame.Levels.levelWinMoney);
+        HarbourGame.Levels.DebugChangeLocation(3);
+        Assert.Equal(130, HarbourGame.Levels.levelWinMoney);
+        Assert.Equal(130f, QuaymoorLocationsController.GetLevelMoneyAmount(3));
+    }
+}

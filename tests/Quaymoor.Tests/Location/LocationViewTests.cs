@@ -1,0 +1,176 @@
+using System.Numerics;
+using Quaymoor.Boats;
+using Quaymoor.Cargo;
+using Quaymoor.Levels;
+using Quaymoor.Location;
+using Quaymoor.Tests.Support;
+using Quaymoor.Trucks;
+using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
+using VantrelTools.Input;
+
+namespace Quaymoor.Tests.Location;
+
+/// <summary>The level's own rules: the ship running out of cargo, when the level is won, and the hints.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class LocationViewTests : IDisposable
+{
+    private readonly HarbourGame game = new([TestLevels.Small(stacks: 2, layers: 2)]);
+
+    public void Dispose() => game.Dispose();
+
+    private QuaymoorLocationView Location => game.Location;
+
+    private CargoStack Ship => Location.bigShip!.cargos[0];
+
+    /// <summary>Two boats waiting at the ship, the first holding <paramref name="first"/> cargos and the second none.</summary>
+    private (BoatView first, BoatView second) TwoBoatsAtTheShip(int first)
+    {
+        HarbourGame.Money.SetStartMoney(10);
+        Assert.True(Controller.Get<BoatsCountController>().Upgrade(Controller.Get<BoatsCountController>().entity));
+        game.RunUntil(() => Location.boatsOnLoading.Count == 2, 15f, "two boats wait at the ship");
+        BoatView a = Location.boats[0];
+        for (int i = 0; i < first; i++)
+        {
+            Assert.True(CargoStack.TransferCargo(Ship, a.cargoStack));
+        }
+
+        return (a, Location.boats[1]);
+    }
+
+    /// <summary>Takes what is left on the ship away, as if it had gone elsewhere; the last one empties the ship.</summary>
+    private void EmptyTheShip()
+    {
+        foreach (CargoStack stack in Location.bigShip!.cargos)
+        {
+            while (stack.LoseLastCargo())
+            {
+            }
+        }
+    }
+
+    [Fact]
+    public void An_emptied_ship_sends_every_waiting_boat_to_its_bay_and_unloading_the_last_load_wins()
+    {
+        game.Play();
+        (BoatView loaded, BoatView empty) = TwoBoatsAtTheShip(first: 3);
+
+        EmptyTheShip();
+
+        Assert.True(Location.shipIsEmpty);
+        Assert.Empty(Location.boatsOnLoading);
+        game.Run(0.9f);
+        Assert.Equal(BoatState.AwaitingAtTheShip, loaded.state);
+        game.Run(0.2f);
+        Assert.Equal(BoatState.MovingToBay, loaded.state);
+        Assert.Equal(BoatState.MovingToBay, empty.state);
+
+        game.RunUntil(() => loaded.state == BoatState.AwaitingAtTheBay && Location.trucksOnLoading.Count > 0, 20f, "the loaded boat is at its bay with a truck waiting");
+        Assert.Equal(Level.State.playing, HarbourGame.State);
+        game.Hold(loaded.cargoStack!);
+        game.RunUntil(() => HarbourGame.State == Level.State.win, 3f, "the level is won");
+        Assert.True(loaded.cargoStack!.IsEmpty);
+        Assert.Equal(BoatState.AwaitingAtTheBay, empty.state);
+    }
+
+    [Fact]
+    public void A_win_met_while_the_menu_is_open_counts_only_when_another_stack_empties_during_play()
+    {
+        game.Run(4f);
+        Assert.Equal(Level.State.inMenu, HarbourGame.State);
+        EmptyTheShip();
+
+        Location.CargoIsEmpty();
+        Assert.Equal(Level.State.inMenu, HarbourGame.State);
+
+        game.Click(game.MenuPlayButton());
+        game.Run(1f);
+        Assert.Equal(Level.State.playing, HarbourGame.State);
+
+        Location.CargoIsEmpty();
+        Assert.Equal(Level.State.win, HarbourGame.State);
+    }
+
+    [Fact]
+    public void The_hint_taps_a_moving_boat_then_points_at_the_ship_even_when_its_first_stack_is_empty()
+    {
+        game.Play();
+        game.RunUntil(() => Location.boats.Count == 1 && Location.boats[0].IsMoving, 2f, "the boat sets off");
+        game.Run(1.1f);
+        SwipesView hints = SwipesView.instance!;
+        Assert.Same(hints.touches[(int)TouchType.Tap], hints.activeTouch);
+        Assert.Same(Location.boats[0].Transform, hints.touchTargetTransform);
+
+        game.RunUntil(() => Location.boatsOnLoading.Count == 1, 10f, "the boat waits at the ship");
+        EmptyTheShipButKeepTheBoat();
+        game.Run(1.1f);
+        Assert.Same(hints.touches[(int)TouchType.SwipeLeft], hints.activeTouch);
+        Assert.Same(Ship.Transform, hints.touchTargetTransform);
+        Assert.True(Ship.IsEmpty);
+
+        game.Hold(game.ScreenPoint(Location.boatInitPoint!.Transform.Position));
+        game.Run(0.1f);
+        Assert.Null(hints.activeTouch);
+        game.Run(2f);
+        Assert.Null(hints.activeTouch);
+    }
+
+    [Fact]
+    public void The_hint_points_at_a_boat_at_its_bay_while_a_truck_waits()
+    {
+        game.Play();
+        game.RunUntil(() => Location.boatsOnLoading.Count == 1, 10f, "the boat waits at the ship");
+        BoatView boat = Location.boats[0];
+        game.Hold(Ship);
+        game.RunUntil(() => boat.cargoStack!.IsFull, 5f, "the boat is full");
+        game.Release();
+        game.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay && Location.trucksOnLoading.Count == 1, 20f, "the boat waits at its bay");
+        game.Run(1.1f);
+
+        SwipesView hints = SwipesView.instance!;
+        Assert.Same(hints.touches[(int)TouchType.SwipeRight], hints.activeTouch);
+        Assert.Same(boat.cargoStack!.Transform, hints.touchTargetTransform);
+    }
+
+    // The first stack's cargo goes away without the boat; the second stack keeps the ship from being empty.
+    private void EmptyTheShipButKeepTheBoat()
+    {
+        while (Ship.LoseLastCargo())
+        {
+        }
+
+        Assert.False(Location.shipIsEmpty);
+    }
+
+    [Fact]
+    public void An_owed_truck_waits_until_the_start_of_the_road_is_clear_and_sets_off_along_it()
+    {
+        LevelData level = TestLevels.Small(stacks: 2, layers: 2);
+        // Trucks are loaded where they are made, so the first one stays on the start of the road.
+        level.truckLoadPtIndex = 0;
+        using var parked = new HarbourGame([level]);
+        parked.Play();
+        QuaymoorLocationView location = parked.Location;
+        parked.RunUntil(() => location.trucksOnLoading.Count == 0 && location.trucks.Count == 1 && location.trucks[0].targetPoint is null, 3f, "the first truck stops at the start");
+        TruckView first = location.trucks[0];
+        HarbourGame.Money.SetStartMoney(10);
+        Assert.True(Controller.Get<TrucksCountController>().Upgrade(Controller.Get<TrucksCountController>().entity));
+
+        parked.Run(5f);
+        Assert.Single(location.trucks);
+        Assert.Equal(1, location.trucksToSpawn);
+
+        CargoStack ship = location.bigShip!.cargos[0];
+        while (!first.cargoStack!.IsFull)
+        {
+            Assert.True(CargoStack.TransferCargo(ship, first.cargoStack));
+        }
+
+        parked.RunUntil(() => location.trucks.Count == 2, 5f, "the second truck is made once the first has left");
+        TruckView second = location.trucks[1];
+        Vector3 start = location.carTrajectory!.points[0].Position;
+        Assert.True(Vector3.Distance(first.Transform.Position, start) >= QuaymoorLocationView.TruckSpawnClearance);
+        Vector3 along = Vector3.Normalize(location.carTrajectory.points[1].Position - start);
+        Assert.True(Vector3.Dot(second.Transform.Forward, along) > 0.99f);
+    }
+}
