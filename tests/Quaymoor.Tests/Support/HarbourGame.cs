@@ -16,7 +16,6 @@ using Quaymoor.MainScene;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Levels;
-using Level = VantrelTools.ECSGame.Level;
 using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.Services;
 using VantrelTools.Settings;
