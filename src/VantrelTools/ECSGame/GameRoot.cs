@@ -102,6 +102,10 @@ public abstract class GameRoot : Component
             ? controller
             : throw new KeyNotFoundException($"No controller is registered as {type.Name}");
 
+    /// <summary>The controller registered under <typeparamref name="T"/>, or null when the game has none.</summary>
+    public T? TryGet<T>()
+        where T : Controller => controllersByType.TryGetValue(typeof(T), out Controller? controller) ? (T)controller : null;
+
     public T GetViewController<T>()
         where T : ViewControllerBase =>
         viewsByType.TryGetValue(typeof(T), out ViewControllerBase? view)

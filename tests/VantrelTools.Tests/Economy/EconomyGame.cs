@@ -34,11 +34,11 @@ internal sealed class EconomyGame : IDisposable
     public static PlayerMoney data => ECSUtils.GetComponentData<PlayerMoney>(player);
 
     /// <summary>Starts the game; with <paramref name="savedWorld"/> the save "loads" that store instead of a new game.</summary>
-    public EconomyGame Start(Action? savedWorld = null, Type? moneyController = null)
+    public EconomyGame Start(Action? savedWorld = null, Type? moneyController = null, Type[]? moreControllers = null)
     {
         fixture.Save.loadedWorld = savedWorld;
         root = fixture.CreateRoot(r => r.controllerTypes =
-            [typeof(DurableProcessSystem), moneyController ?? typeof(RecordingMoneyController), typeof(PlayerController)]);
+            [typeof(DurableProcessSystem), moneyController ?? typeof(RecordingMoneyController), typeof(PlayerController), .. moreControllers ?? []]);
         return this;
     }
 

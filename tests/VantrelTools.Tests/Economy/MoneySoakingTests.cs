@@ -87,6 +87,29 @@ public sealed class MoneySoakingTests : IDisposable
             soaking);
     }
 
+    private sealed class TripleRateLocations : VantrelTools.ECSGame.Locations.LocationsController
+    {
+        public override int locationsCount => 3;
+
+        public override bool canChangePrivate => true;
+
+        public override double GetMultiplier(int locationInd) => 3d;
+    }
+
+    [Theory]
+    [InlineData(3d, false)]
+    [InlineData(3.1d, true)]
+    public void TheBonusIsJudgedAgainstTheCurrentLocationsRate(double additional, bool bonus)
+    {
+        game.Start(moreControllers: [typeof(TripleRateLocations)]);
+        game.AddSoakEffect();
+
+        game.money.AddMoneySoaked(100, additional, CurrencyType.Soft);
+
+        MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(ECSUtils.GetSingleEntity<MoneySoaking>(false));
+        Assert.Equal(bonus, soaking.bonus);
+    }
+
     [Fact]
     public void AHardCurrencySoakRunsItsCourseButCreditsNothing()
     {

@@ -51,7 +51,9 @@ public class PlayerMoneyController : Controller
     /// The current location's normal reward multiplier, against which a reward counts as a bonus. The toolkit has no
     /// locations of its own, so it is 1 until a game supplies its locations' multiplier.
     /// </summary>
-    protected virtual double currentLocationMultiplier => 1d;
+    /// <summary>The current location's reward multiplier, so a reward is judged a bonus against its location; 1 without locations.</summary>
+    protected virtual double currentLocationMultiplier =>
+        GameRoot.instance?.TryGet<Locations.LocationsController>() is { } locations ? locations.multiplier : 1d;
 
     public PlayerMoney GetData() => ECSUtils.GetComponentData<PlayerMoney>(PlayerController.entity);
 

@@ -1,0 +1,239 @@
+using Engine.Scenes;
+using Engine.UI;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Levels;
+using VantrelTools.Tests.Support;
+using VantrelTools.UI.Progression;
+using VantrelTools.UI.Tweens;
+
+namespace VantrelTools.Tests.Progression;
+
+/// <summary>The main menu, the win and lose windows, and the views that follow the level state.</summary>
+public sealed class LevelWindowsTests : IDisposable
+{
+    private readonly ProgressionGame game = new();
+
+    public LevelWindowsTests()
+    {
+        game.Start().WithLevelScene();
+        game.Frame();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private MainMenuWindow menu => game.menu!;
+
+    private WinLevelWindow win => game.win!;
+
+    private LoseLevelWindow lose => game.lose!;
+
+    private TestLevels levels => game.levels;
+
+    private bool[] Stars => win.stars.Select(s => s.starParent!.ActiveSelf).ToArray();
+
+    private static Button ButtonIn(EndLevelWindow window) => window.buttonsParent!.GetComponentInChildren<Button>(includeInactive: true)!;
+
+    /// <summary>Plays the first level and ends it as <paramref name="end"/> would, then waits for the window.</summary>
+    private void EndFirstLevel(Action end, EndLevelWindow window)
+    {
+        levels.Play();
+        game.Frame();
+        end();
+        game.RunUntil(() => window.shown);
+    }
+
+    [Fact]
+    public void TheMenuPutsTheLevelBackInTheMenuAndCaptionsIt()
+    {
+        game.SetState(Level.State.win);
+
+        MainMenuWindow.Show();
+
+        Assert.True(menu.shown);
+        Assert.Equal(Level.State.inMenu, levels.state);
+        Assert.Contains("OnMatchLeft", Journal.entries);
+        Assert.Equal("LEVEL 1", game.caption!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlayStartsTheLevelOnReleaseOrAlreadyOnTouch(bool playOnButtonDown)
+    {
+        menu.playOnButtonDown = playOnButtonDown;
+        MainMenuWindow.Show();
+        game.Frame();
+
+        game.PressDown(menu._buttonPlay!);
+        Assert.Equal(playOnButtonDown ? Level.State.playing : Level.State.inMenu, levels.state);
+        Assert.Equal(!playOnButtonDown, menu.shown);
+
+        game.input.MouseUp();
+        game.Frame();
+        Assert.Equal(Level.State.playing, levels.state);
+        Assert.False(menu.shown);
+    }
+
+    [Theory]
+    [InlineData("Play", false, false)]
+    [InlineData("DoWin", true, false)]
+    [InlineData("DoLose", false, true)]
+    [InlineData("GoToMenu", false, true)]
+    public void AnEndedLevelOpensItsWindowAfterTheDelay(string operation, bool winOpens, bool loseOpens)
+    {
+        if (operation != "Play")
+        {
+            levels.Play();
+        }
+
+        game.Frame();
+        Action act = operation switch
+        {
+            "Play" => levels.Play,
+            "DoWin" => levels.DoWin,
+            "DoLose" => levels.DoLose,
+            _ => levels.GoToMenu,
+        };
+        act();
+
+        game.Seconds(0.4);
+        Assert.False(win.shown || lose.shown);
+        game.Seconds(0.2);
+        Assert.Equal((winOpens, loseOpens), (win.shown, lose.shown));
+    }
+
+    [Fact]
+    public void TheInPlayInterfaceShowsOnlyWhilePlayingAndTakesTheCaptionAway()
+    {
+        MainMenuWindow.Show();
+        game.Frame();
+        Assert.False(game.inPlay!.ActiveSelf);
+        Assert.Equal("LEVEL 1", game.caption!.Text);
+
+        levels.Play();
+        game.Frame();
+        Assert.True(game.inPlay.ActiveSelf);
+        Assert.Equal(string.Empty, game.caption.Text);
+
+        levels.DoWin();
+        game.Frame();
+        Assert.False(game.inPlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWinWindowRevealsTheRewardThenTheEarnedStarsOneByOneThenItsButtons()
+    {
+        levels.stars = 2;
+        win.stars.Clear();
+        EndFirstLevel(levels.DoWin, win);
+
+        Assert.Equal("LEVEL 1\nCOMPLETED!", win.shownTextLabel!.Text);
+        Assert.Equal(string.Empty, game.caption!.Text);
+        Assert.Equal("100", win.rewardView!.rewardText!.Text);
+        Assert.Equal(WinLevelWindow.MaxStarsCount, win.stars.Count);
+        Assert.Equal([false, false, false], Stars);
+        Assert.False(win.buttonsParent!.ActiveSelf);
+        Assert.Equal([HapticStrength.Medium], game.pulses);
+
+        game.Seconds(0.3);
+        Assert.Equal([true, false, false], Stars);
+        Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.pulses);
+        game.Seconds(0.5);
+        Assert.Equal([true, true, false], Stars);
+        game.Seconds(0.75);
+        Assert.Equal([true, true, false], Stars);
+        Assert.False(win.buttonsParent.ActiveSelf);
+
+        game.Seconds(0.2);
+        Assert.True(win.buttonsParent.ActiveSelf);
+        Assert.Equal(
+            [HapticStrength.Medium, HapticStrength.Light, HapticStrength.Medium, HapticStrength.Medium, HapticStrength.Medium],
+            game.pulses);
+    }
+
+    [Fact]
+    public void TheNextLevelComesOnlyAfterTheCoinsHaveStartedAndFinishedFlying()
+    {
+        EndFirstLevel(levels.DoWin, win);
+        game.RunUntil(() => win.buttonsParent!.ActiveSelf);
+
+        game.Click(win.nextLevelButton!);
+        Assert.False(win.buttonsParent!.ActiveSelf);
+
+        bool sawCoins = false;
+        while (game.levelIndex == 0)
+        {
+            sawCoins |= game.soak!.isPlaying;
+            Assert.True(win.shown);
+            Assert.False(menu.shown);
+            game.Frame();
+            Assert.True(game.host.FramesRun < 2000, "The next level never came");
+        }
+
+        Assert.True(sawCoins);
+        Assert.False(game.soak!.isPlaying);
+        Assert.False(win.shown);
+        Assert.True(menu.shown);
+        Assert.Equal(Level.State.inMenu, levels.state);
+        Assert.Equal("LEVEL 2", game.caption!.Text);
+
+        game.Seconds(1);
+        Assert.Equal(100d, game.money.amount);
+        Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void RestartingALostLevelKeepsItAndShowsTheMenuWithItsCaption()
+    {
+        EndFirstLevel(levels.DoLose, lose);
+        Assert.Equal("LEVEL 1\nFAILED!", lose.shownTextLabel!.Text);
+        Assert.Equal([HapticStrength.Medium], game.pulses);
+        Journal.entries.Clear();
+
+        game.Click(ButtonIn(lose));
+
+        Assert.False(lose.shown);
+        Assert.True(menu.shown);
+        Assert.Equal(0, game.levelIndex);
+        Assert.Equal(Level.State.inMenu, levels.state);
+        Assert.Equal(1, levels.levelsPlayed);
+        Assert.Equal("LEVEL 1", game.caption!.Text);
+        Assert.Equal(["OnLocationSet 0", "OnMatchLeft"], Journal.entries);
+    }
+
+    [Fact]
+    public void AWonLevelCanBeRestartedFromItsWindowToo()
+    {
+        EndFirstLevel(levels.DoWin, win);
+
+        win.OnRestartLevelPressed();
+
+        Assert.Equal(0, game.levelIndex);
+        Assert.True(menu.shown);
+        Assert.False(win.shown);
+    }
+
+    [Fact]
+    public void TheRewardCountsUpOnRealTimeAndEndsWithTheTween()
+    {
+        SceneObject obj = game.scene.CreateObject("Reward", game.canvas!.SceneObject);
+        Label text = UIFactory.CreateLabel(obj, "Text", string.Empty);
+        var tween = new TweenScale { duration = 0.8f, realtime = true };
+        obj.AddComponent(tween);
+        var view = new GainedRewardView { rewardText = text, tween = tween, duration = 0.5f };
+        obj.AddComponent(view);
+        game.Frame();
+        GameTime.Pause();
+
+        Task counting = view.ShowingReward(2000d);
+        game.Seconds(0.25);
+        Assert.InRange(double.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture), 800d, 1200d);
+        game.Seconds(0.3);
+        Assert.Equal("2000", text.Text);
+        Assert.False(counting.IsCompleted);
+
+        game.Seconds(0.3);
+        Assert.True(counting.IsCompleted);
+        GameTime.Unpause();
+    }
+}

@@ -1,0 +1,79 @@
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Levels;
+using VantrelTools.ECSGame.Player;
+using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.UI.Progression;
+
+namespace VantrelTools.Tests.Progression;
+
+/// <summary>A tiny game played with the mouse through the real windows: menu, a won level, the next level's menu.</summary>
+public sealed class ProgressionPlaythroughTests : IDisposable
+{
+    private readonly ProgressionGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void FromTheMenuThroughAWonLevelToTheNextLevelsMenu()
+    {
+        game.Start([typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TwoSecondLevels)])
+            .WithLevelScene(levelCount: 2);
+        game.Frame();
+        MainMenuWindow.Show();
+        game.Frame();
+        var levels = game.root.Get<TwoSecondLevels>();
+        Assert.Equal("LEVEL 1", game.caption!.Text);
+
+        game.Click(game.menu!._buttonPlay!);
+        Assert.Equal(Level.State.playing, levels.state);
+        Assert.True(game.inPlay!.ActiveSelf);
+
+        game.RunUntil(() => game.win!.shown);
+        Assert.Equal(Level.State.win, levels.state);
+        Assert.Equal(1, levels.levelsPlayed);
+        Assert.True(game.windows!.backParent!.ActiveSelf);
+        Assert.Equal("LEVEL 1\nCOMPLETED!", game.win!.shownTextLabel!.Text);
+
+        game.RunUntil(() => game.win.buttonsParent!.ActiveSelf);
+        game.Click(game.win.nextLevelButton!);
+        game.RunUntil(() => game.menu.shown);
+
+        Assert.Equal(1, levels.currLocationInd);
+        Assert.Equal(Level.State.inMenu, levels.state);
+        Assert.Equal("LEVEL 2", game.caption.Text);
+
+        // The level's content follows on the next frame.
+        game.Frame();
+        Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
+        game.Seconds(0.5);
+        Assert.Equal(TwoSecondLevels.Reward, game.money.amount);
+
+        game.Click(game.menu._buttonPlay!);
+        Assert.Equal(Level.State.playing, levels.state);
+        Assert.False(game.menu.shown);
+    }
+
+    /// <summary>A level is won after two seconds of play and pays a fixed reward.</summary>
+    private sealed class TwoSecondLevels : LevelBasedController
+    {
+        public const int Reward = 120;
+
+        private float played;
+
+        public override int winStarsCount => 3;
+
+        public override int levelWinMoney => Reward;
+
+        public override void Play()
+        {
+            played = 0f;
+            base.Play();
+        }
+
+        public override (bool win, bool lose) CheckWinLose()
+        {
+            played += deltaTime;
+            return (played >= 2f, false);
+        }
+    }
+}
