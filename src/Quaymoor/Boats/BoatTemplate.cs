@@ -18,7 +18,7 @@ public static class BoatTemplate
         "Boat hull",
         ShapeObjects.Box(new Vector3(0f, 0.15f, -0.2f), new Vector3(1.9f, 0.6f, 3.0f), HarbourColors.BoatHull),
         ShapeObjects.Box(new Vector3(0f, 0.15f, 1.3f), new Vector3(1.34f, 0.6f, 1.34f), HarbourColors.BoatHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
-        ShapeObjects.Box(new Vector3(0f, 0.43f, -0.2f), new Vector3(1.96f, 0.1f, 3.06f), HarbourColors.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.3f, -0.2f), new Vector3(1.96f, 0.12f, 3.04f), HarbourColors.BoatTop),
         ShapeObjects.Box(new Vector3(0f, 0.75f, 1.05f), new Vector3(1.3f, 0.6f, 0.7f), HarbourColors.BoatTop),
         ShapeObjects.Box(new Vector3(0f, 0.85f, 1.41f), new Vector3(1.1f, 0.22f, 0.02f), HarbourColors.Glass));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
 using Quaymoor.Ship;
@@ -33,5 +34,5 @@ public sealed class HarbourTemplates
     public BigShip CreateShip(IReadOnlyList<(IntVector3 size, CargoType type)> stacks, Vector3 berth, Vector3 arrive, Vector3 moveOut) =>
         BigShipTemplate.Create(stacks, cargo, fullText, berth, arrive, moveOut);
 
-    public Engine.Scenes.SceneObject CreateLoadingZone(Vector3 size) => TruckTemplate.CreateLoadingZone(size);
+    public SceneObject CreateLoadingZone(Vector3 size) => TruckTemplate.CreateLoadingZone(size);
 }

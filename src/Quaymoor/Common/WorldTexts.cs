@@ -14,7 +14,7 @@ public static class WorldTexts
 
     public static readonly Color Outline = new(0.08f, 0.1f, 0.16f, 0.85f);
 
-    /// <summary>A bold label kept over <paramref name="anchor"/>; build it before the anchor joins a scene.</summary>
+    /// <summary>A bold, outlined label kept over <paramref name="anchor"/>, on a canvas of its own under it.</summary>
     public static Label CreateLabel(SceneObject anchor, string name, float fontSize, Color color)
     {
         var canvasObject = new SceneObject(name + " canvas");

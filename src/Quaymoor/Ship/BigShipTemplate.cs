@@ -15,7 +15,7 @@ namespace Quaymoor.Ship;
 public static class BigShipTemplate
 {
     public const float DeckHeight = 1.2f;
-    public const float StackGap = 0.7f;
+    public const float StackGap = 1f;
     public const float BridgeLength = 2.6f;
 
     /// <summary>

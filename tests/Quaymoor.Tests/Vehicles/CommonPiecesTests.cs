@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Quaymoor.Common;
+
+namespace Quaymoor.Tests.Vehicles;
+
+/// <summary>Paths, the spinner and the camera-facing billboard.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class CommonPiecesTests : IDisposable
+{
+    private readonly HarbourScene harbour = new(withMoney: false);
+
+    public void Dispose() => harbour.Dispose();
+
+    [Fact]
+    public void APathNumbersEveryPointOnItsObjectAndBelowInSceneOrder()
+    {
+        var root = new SceneObject("Path");
+        TrajectoryPoint own = root.AddComponent<TrajectoryPoint>();
+        SceneObject a = ShapeObjects.Empty("A", root);
+        TrajectoryPoint a1 = ShapeObjects.Empty("A1", a).AddComponent<TrajectoryPoint>();
+        TrajectoryPoint b = ShapeObjects.Empty("B", root).AddComponent<TrajectoryPoint>();
+        SimpleTrajectory path = root.AddComponent<SimpleTrajectory>();
+        Assert.Empty(path.points);
+
+        harbour.scene.Add(root);
+
+        Assert.Equal([own, a1, b], path.points);
+        Assert.Equal([0, 1, 2], path.points.Select(p => p.Index));
+    }
+
+    [Fact]
+    public void TheRotatorSpinsItsTargetByItsRatePerSecond()
+    {
+        SceneObject target = harbour.scene.CreateObject("Radar");
+        SceneObject holder = harbour.scene.CreateObject("Bridge");
+        TransformRotator rotator = holder.AddComponent<TransformRotator>();
+        rotator.target = target;
+        rotator.rotation = new Vector3(0f, 90f, 0f);
+
+        harbour.RunSeconds(1);
+
+        Assert.Equal(90f, target.Transform.EulerAngles.Y, 1);
+        Assert.Equal(Quaternion.Identity, holder.Transform.Rotation);
+    }
+
+    [Fact]
+    public void TheBillboardTakesTheLevelsCameraRotationOnceOneIsKnown()
+    {
+        SceneObject label = harbour.scene.CreateObject("Label holder");
+        label.AddComponent<QuaymoorBillboardCameraAligned>();
+        harbour.RunFrames(1);
+        Assert.Equal(Quaternion.Identity, label.Transform.Rotation);
+
+        HarbourLocation.locationsCamera = harbour.camera;
+        harbour.RunFrames(1);
+
+        Assert.Equal(harbour.camera.Transform.Rotation, label.Transform.Rotation);
+    }
+
+    [Fact]
+    public void AComponentFindsTheLevelItIsPartOfElseTheOneOnShow()
+    {
+        SceneObject inside = ShapeObjects.Empty("Inside", harbour.boatsParent);
+        SceneObject outside = harbour.scene.CreateObject("Outside");
+        var other = new TestHarbourLocation();
+
+        Assert.Same(harbour.location, HarbourLocation.Of(inside.AddComponent<TrajectoryPoint>()));
+        TrajectoryPoint stray = outside.AddComponent<TrajectoryPoint>();
+        Assert.Null(HarbourLocation.Of(stray));
+        HarbourLocation.shown = other;
+        Assert.Same(other, HarbourLocation.Of(stray));
+    }
+
+    [Fact]
+    public void AWorldLabelStaysOverItsObjectOnScreen()
+    {
+        SceneObject anchor = new("Anchor");
+        Engine.UI.Label label = WorldTexts.CreateLabel(anchor, "Amount", 34f, Color.White);
+        anchor.Transform.LocalPosition = new Vector3(3f, 1f, 4f);
+        harbour.scene.Add(anchor);
+        harbour.RunFrames(1);
+
+        AssertOnScreenAt(harbour.ScreenOf(anchor.Transform.Position), label);
+        anchor.Transform.Position = new Vector3(-5f, 0f, -2f);
+        harbour.RunFrames(1);
+        AssertOnScreenAt(harbour.ScreenOf(anchor.Transform.Position), label);
+    }
+
+    private static void AssertOnScreenAt(Vector2 expected, Engine.UI.Label label)
+    {
+        ScreenRect rect = label.RectTransform.GetScreenRect();
+        Vector2 centre = new(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        Assert.True(Vector2.Distance(expected, centre) < 1f, $"label centre {centre}, object at {expected}");
+    }
+}

@@ -1,0 +1,79 @@
+using Quaymoor.Boats;
+using Quaymoor.Cargo;
+using Quaymoor.Common;
+using Quaymoor.Ship;
+using Quaymoor.Trucks;
+
+namespace Quaymoor.Tests.Vehicles;
+
+/// <summary>A truck load end to end, driven by a finger: ship to boat, boat to its bay, boat to truck, pay, and back.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class OneTruckLoadTests : IDisposable
+{
+    private readonly HarbourScene harbour = new();
+
+    public void Dispose() => harbour.Dispose();
+
+    [Fact]
+    public void HoldingOnTheShipThenOnTheBoatFillsATruckThatIsPaidAndDrivesOn()
+    {
+        BigShip ship = harbour.AddShip([(new IntVector3(3, 1, 3), CargoType.Box), (new IntVector3(2, 1, 2), CargoType.PurpleBarrel)]);
+        BoatView boat = harbour.AddBoat(0);
+        TruckView truck = harbour.AddTruck();
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip && truck.targetPoint is null && truck.ptIndex == 2, 10);
+        CargoStack shipStack = ship.cargos[0];
+
+        harbour.Hold(shipStack);
+        harbour.RunUntil(() => boat.cargoStack!.IsFull, 3);
+        double filledAt = harbour.scene.Time.Time;
+        harbour.Release();
+        Assert.Equal(0, shipStack.CurrIndex);
+        Assert.Empty(harbour.location.boatsOnLoading);
+        Assert.Equal(0, harbour.location.shipEmptyCalls);
+
+        harbour.RunUntil(() => boat.state == BoatState.MovingToBay, 2);
+        Assert.InRange(harbour.scene.Time.Time - filledAt, 0.99, 1.02);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 10);
+        harbour.RunUntil(() => boat.cargoStack!.cargos.All(c => c is { IsFlying: false }), 2);
+
+        CargoStack boatStack = boat.cargoStack!;
+        harbour.Hold(boatStack);
+        harbour.RunUntil(() => truck.cargoStack!.IsFull, 3);
+        double loadedAt = harbour.scene.Time.Time;
+        Assert.Empty(harbour.location.trucksOnLoading);
+        Assert.Equal(0, boatStack.CurrIndex);
+        Assert.Equal(0d, HarbourScene.money);
+
+        harbour.RunUntil(() => HarbourScene.money > 0, 2);
+        Assert.InRange(harbour.scene.Time.Time - loadedAt, 0.99, 1.02);
+        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.NotNull(truck.targetPoint);
+        harbour.Release();
+
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 10);
+        Assert.Equal([boat], harbour.location.boatsOnLoading);
+        harbour.RunUntil(() => truck.cargoStack!.IsEmpty, 15);
+        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Empty(harbour.loggedErrors);
+    }
+
+    [Fact]
+    public void EmptyingEveryStackOfTheShipTellsTheLevelOnce()
+    {
+        BigShip ship = harbour.AddShip([(new IntVector3(2, 1, 2), CargoType.Box), (new IntVector3(1, 1, 1), CargoType.BlueBarrel)]);
+        BoatView boat = harbour.AddBoat(2);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 10);
+
+        foreach (CargoStack stack in ship.cargos)
+        {
+            harbour.Hold(stack);
+            harbour.RunUntil(() => stack.IsEmpty, 3);
+            harbour.Release();
+            harbour.RunFrames(2);
+        }
+
+        Assert.Equal(1, harbour.location.shipEmptyCalls);
+        Assert.Equal(5, boat.cargoStack!.CurrIndex);
+        Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine.UI;
+using Quaymoor.Cargo;
+using Quaymoor.Common;
+using Quaymoor.Trucks;
+
+namespace Quaymoor.Tests.Vehicles;
+
+/// <summary>Trucks on the looped road: the loading zone, the queue behind the forward probe, waiting, pay and delivery.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class TruckTests : IDisposable
+{
+    private readonly HarbourScene harbour = new();
+
+    public void Dispose() => harbour.Dispose();
+
+    [Fact]
+    public void ATruckJoinsTheLoadingTrucksWhenItDrivesIntoTheZoneAndWaitsAtTheLoadPoint()
+    {
+        TruckView truck = harbour.AddTruck();
+        harbour.RunFrames(1);
+        // Created on point 0, it is already there and heads for point 1.
+        Assert.Equal(1, truck.ptIndex);
+
+        harbour.RunUntil(() => harbour.location.trucksOnLoading.Count > 0, 5);
+        Assert.Same(truck, harbour.location.trucksOnLoading[0]);
+        // The zone starts 2.5 left of the load point and the truck's body reaches 1.8 ahead of its centre.
+        Assert.InRange(truck.Transform.Position.X, -4.6f, -4.2f);
+
+        WaitAtLoadPoint(truck);
+        Assert.True(Vector3.Distance(truck.Transform.Position, harbour.location.road!.points[2].Position) < TruckView.ArriveDistance);
+        Vector3 there = truck.Transform.Position;
+        harbour.RunSeconds(2);
+        Assert.Equal(there, truck.Transform.Position);
+        Assert.Single(harbour.location.trucksOnLoading);
+    }
+
+    [Fact]
+    public void ATruckQueuesBehindTheOneWaitingAhead()
+    {
+        TruckView first = harbour.AddTruck();
+        WaitAtLoadPoint(first);
+        TruckView second = harbour.AddTruck();
+
+        harbour.RunSeconds(3);
+
+        float gap = first.Transform.Position.X - second.Transform.Position.X;
+        Assert.True(second.IsSomethingInFront());
+        Assert.InRange(gap, 3.7f, 1.8f + TruckView.ProbeLength);
+        Assert.NotNull(second.targetPoint);
+        Vector3 there = second.Transform.Position;
+        harbour.RunSeconds(1);
+        Assert.Equal(there, second.Transform.Position);
+    }
+
+    [Fact]
+    public void TheQueueMovesOnWhenTheTruckAheadLeaves()
+    {
+        TruckView first = harbour.AddTruck();
+        WaitAtLoadPoint(first);
+        TruckView second = harbour.AddTruck();
+        harbour.RunSeconds(3);
+
+        Fill(first);
+        harbour.RunSeconds(2.5);
+
+        Assert.Equal(harbour.location.loadPoint, second.ptIndex);
+        Assert.Null(second.targetPoint);
+        Assert.Equal([second], harbour.location.trucksOnLoading);
+    }
+
+    [Theory]
+    [InlineData(10f, "10")]
+    [InlineData(12.5f, "12.5")]
+    public void AFullTruckIsPaidASecondLaterShowsTheAmountAndDrivesOn(float loadMoney, string shown)
+    {
+        harbour.balance.truckLoadMoney = loadMoney;
+        TruckView truck = harbour.AddTruck();
+        WaitAtLoadPoint(truck);
+
+        Fill(truck);
+        Assert.Empty(harbour.location.trucksOnLoading);
+        harbour.RunSeconds(0.95);
+        Assert.Equal(0d, HarbourScene.money);
+        Assert.Null(truck.targetPoint);
+
+        harbour.RunSeconds(0.1);
+        Assert.Equal(loadMoney, HarbourScene.money, 5);
+        Assert.Equal(3, truck.ptIndex);
+        Assert.NotNull(truck.targetPoint);
+        Label income = Assert.Single(harbour.scene.FindComponents<Label>(), l => l.Text == shown);
+        Assert.Equal("$", Assert.Single(income.SceneObject.Children).GetComponent<Label>()!.Text);
+
+        harbour.RunSeconds(1);
+        Assert.True(truck.Transform.Position.X > 3f, "the paid truck drives on");
+        Assert.Equal(loadMoney, HarbourScene.money, 5);
+        Assert.Empty(harbour.loggedErrors);
+    }
+
+    [Fact]
+    public void ATruckFilledBeforeTheLoadPointDoesNotStopThereAndHeadsForThePointAfterItsTarget()
+    {
+        TruckView truck = harbour.AddTruck();
+        harbour.RunFrames(1);
+        Fill(truck);
+        harbour.RunSeconds(0.95);
+        int headingFor = truck.ptIndex;
+        Assert.Equal(0d, HarbourScene.money);
+
+        harbour.RunSeconds(0.1);
+        Assert.Equal(headingFor + 1, truck.ptIndex);
+        Assert.Equal(10d, HarbourScene.money, 5);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            harbour.RunFrames(1);
+            Assert.NotNull(truck.targetPoint);
+        }
+
+        Assert.True(truck.ptIndex > harbour.location.loadPoint);
+        Assert.Equal(10d, HarbourScene.money, 5);
+    }
+
+    [Fact]
+    public void TheCargoIsDeliveredAtTheEndOfTheRoadAndTheTruckComesRoundAgain()
+    {
+        TruckView truck = harbour.AddTruck();
+        WaitAtLoadPoint(truck);
+        CargoView[] load = Fill(truck);
+        harbour.RunUntil(() => truck.ptIndex == 6, 10);
+        Assert.Equal(9, truck.cargoStack!.CurrIndex);
+
+        harbour.RunUntil(() => truck.ptIndex == 0, 5);
+        harbour.RunFrames(1);
+
+        Assert.Equal(0, truck.cargoStack.CurrIndex);
+        Assert.All(load, c => Assert.True(c.IsDestroyed));
+        Assert.Equal("0 / 9", truck.cargoStack.amountText!.Text);
+        WaitAtLoadPoint(truck);
+        Assert.Equal([truck], harbour.location.trucksOnLoading);
+        Assert.Equal(10d, HarbourScene.money, 5);
+    }
+
+    [Fact]
+    public void AnEmptyTruckGoesRoundWithoutStoppingOnlyWhereItWasTold()
+    {
+        harbour.location.loadPoint = 99;
+        TruckView truck = harbour.AddTruck();
+        var visited = new List<int>();
+
+        for (int frame = 0; frame < 60 * 12 && visited.Count < 9; frame++)
+        {
+            harbour.RunFrames(1);
+            if (visited.Count == 0 || visited[^1] != truck.ptIndex)
+            {
+                visited.Add(truck.ptIndex);
+            }
+        }
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 0, 1, 2], visited);
+    }
+
+    private void WaitAtLoadPoint(TruckView truck) =>
+        harbour.RunUntil(() => truck.ptIndex == harbour.location.loadPoint && truck.targetPoint is null, 20);
+
+    /// <summary>Fills the truck's stack from a stack of its own; returns the cargo it got.</summary>
+    private CargoView[] Fill(TruckView truck)
+    {
+        CargoStack source = StackWith(truck.cargoStack!.capacity);
+        while (CargoStack.TransferCargo(source, truck.cargoStack))
+        {
+        }
+
+        Assert.True(truck.cargoStack.IsFull);
+        return truck.cargoStack.cargos.Select(c => c!).ToArray();
+    }
+
+    private CargoStack StackWith(int count)
+    {
+        var obj = new Engine.Scenes.SceneObject("Source");
+        CargoStack stack = obj.AddComponent<CargoStack>();
+        stack.size = new IntVector3(count, 1, 1);
+        stack.placement = CargoPlacement.Ship;
+        stack.filledInitially = true;
+        stack.cargoPrefabs = harbour.templates.cargo;
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
+        harbour.scene.Add(obj);
+        harbour.RunFrames(1);
+        return stack;
+    }
+}
