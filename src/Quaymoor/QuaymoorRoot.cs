@@ -34,6 +34,8 @@ public sealed class QuaymoorRoot : GameRoot<QuaymoorRoot>
         typeof(PlayerController),
     ];
 
+    private readonly ConfigHarbourBalance balance = new();
+
     protected override IEnumerable<Type> GetControllerTypes() => controllerTypes;
 
     protected override IEnumerable<Type> GetViewControllerTypes() => [typeof(LocationsViewController)];
@@ -43,9 +45,18 @@ public sealed class QuaymoorRoot : GameRoot<QuaymoorRoot>
         // The save names the game's types, so they are registered before the world is loaded.
         QuaymoorPersistedTypes.Register();
         HarbourLayers.EnsureNamed();
-        HarbourBalance.instance = new ConfigHarbourBalance();
+        HarbourBalance.instance = balance;
         base.OnCreate();
         Time.TargetFrameRate = TargetFrameRate;
         PushNotificationsManager.Send(ReminderTitle, ReminderText, PushNotificationsManager.localNow.AddDays(1));
+    }
+
+    protected override void OnDestroy()
+    {
+        // The vehicles read the balance through this root's controllers; without the root they go back to the defaults.
+        if (ReferenceEquals(HarbourBalance.instance, balance))
+        {
+            HarbourBalance.Reset();
+        }
     }
 }

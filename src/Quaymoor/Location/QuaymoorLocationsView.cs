@@ -25,4 +25,19 @@ public class QuaymoorLocationsView : LevelsView<QuaymoorLocationView>
         base.OnCreate();
         HarbourLocation.locationsCamera = locationsCamera;
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // A harbour that is gone is on show no more.
+        if (HarbourLocation.shown is QuaymoorLocationView shown && ReferenceEquals(shown, shownLocationView))
+        {
+            HarbourLocation.shown = null;
+        }
+
+        if (ReferenceEquals(HarbourLocation.locationsCamera, locationsCamera))
+        {
+            HarbourLocation.locationsCamera = null;
+        }
+    }
 }
