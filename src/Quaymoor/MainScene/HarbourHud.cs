@@ -66,10 +66,10 @@ public static class HarbourHud
 
     private static void BuildCaption(SceneObject hud)
     {
-        Label caption = Text(hud, "LevelCaption", "", 104f, new Vector2(900f, 140f), Vector2.Zero);
+        Label caption = Text(hud, "LevelCaption", "", 88f, new Vector2(900f, 120f), Vector2.Zero);
         RectTransform rt = caption.RectTransform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -262f);
+        rt.AnchoredPosition = new Vector2(0f, -284f);
         hud.AddComponent(new LevelBasedView { levelText = caption });
     }
 

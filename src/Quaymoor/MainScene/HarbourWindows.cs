@@ -63,7 +63,7 @@ public static class HarbourWindows
         RectTransform reward = UIFactory.CreateRect(panel.SceneObject, "Reward", new Vector2(600f, 130f));
         reward.AnchoredPosition = new Vector2(0f, -160f);
         Label plus = Dark(UIFactory.CreateLabel(reward.SceneObject, "Plus", "+", 90f, new Vector2(70f, 120f)));
-        plus.RectTransform.AnchoredPosition = new Vector2(-150f, 0f);
+        plus.RectTransform.AnchoredPosition = new Vector2(-110f, 0f);
         Label amount = Dark(UIFactory.CreateLabel(reward.SceneObject, "RewardText", "0", 90f, new Vector2(240f, 120f)));
         amount.RectTransform.AnchoredPosition = new Vector2(0f, 0f);
         Image coin = UIFactory.CreateImage(reward.SceneObject, "Coin", Color.White, HarbourHud.Coin, new Vector2(100f));

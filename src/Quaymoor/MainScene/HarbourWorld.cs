@@ -11,7 +11,7 @@ public static class HarbourWorld
     /// <summary>Where the camera looks from and at in each set-up: the whole harbour, and closer on the bays and the road.</summary>
     public static readonly (Vector3 position, Vector3 lookAt)[] CameraSetups =
     [
-        (new Vector3(0f, 28f, -16.5f), new Vector3(0f, 0f, 1f)),
+        (new Vector3(0f, 28f, -16.5f), new Vector3(0f, 0f, 1.4f)),
         (new Vector3(0f, 20f, -13f), new Vector3(0f, 0f, -0.5f)),
     ];
 
