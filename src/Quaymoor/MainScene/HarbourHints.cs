@@ -34,7 +34,7 @@ public static class HarbourHints
         pulse.tgtScale = 0.8f;
         pulse.startsEnabled = true;
         pulse.realtime = true;
-        Label text = HarbourHud.Text(hint, "Text", "TAP", 52f, new Vector2(200f, 70f), new Vector2(0f, -250f));
+        Label text = HarbourHud.Text(hint, "Text", "TAP", 52f, new Vector2(200f, 70f), new Vector2(0f, -222f));
         text.PointerTarget = false;
         hint.SetActive(false);
         return hint;
