@@ -16,7 +16,7 @@ namespace Engine.Raylib;
 public sealed class RaylibHost
 {
     private readonly RaylibHostOptions options;
-    private readonly RaylibInput input = new();
+    private readonly Engine.Input.IInputSource input;
     private readonly Stopwatch clock = new();
     private SceneRenderer? renderer;
     private FontSet? fonts;
@@ -31,6 +31,7 @@ public sealed class RaylibHost
     {
         Scene = scene;
         this.options = options ?? new RaylibHostOptions();
+        input = this.options.Input ?? new RaylibInput();
     }
 
     public Scene Scene { get; }

@@ -11,6 +11,9 @@ public sealed class RaylibHostOptions
 
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Plays with this input instead of the real mouse, touches and keys (the built-in player); null for the real ones.</summary>
+    public Engine.Input.IInputSource? Input { get; init; }
+
     /// <summary>Run as fast as possible instead of at the target frame rate (benchmarks).</summary>
     public bool Unpaced { get; init; }
 }

@@ -56,7 +56,7 @@ public static class GameLauncher
             else
             {
                 int? frames = options.Frames ?? (options.Seconds is { } s ? HeadlessHost.FramesFor(s, HeadlessHost.DefaultStep) : null);
-                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath);
+                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay);
                 framesRun = scene.Time.FrameCount;
             }
         }

@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.Logging;
 using Engine.Scenes;
 using Quaymoor.Desktop.Autoplay;
 using Quaymoor.MainScene;
@@ -9,19 +8,13 @@ namespace Quaymoor.Desktop;
 /// <summary>Fills a new scene with what the launch asked for.</summary>
 internal static class SceneSetup
 {
-    /// <summary>Builds the harbour; returns the input the headless host must play with, when the built-in player plays.</summary>
+    /// <summary>Builds the harbour; returns the input the host must play with when the built-in player plays.</summary>
     public static IInputSource? Build(Scene scene, LaunchOptions options)
     {
         scene.Time.TargetFrameRate = 60;
         HarbourScene harbour = HarbourSceneBuilder.Build(scene);
         if (!options.Autoplay)
         {
-            return null;
-        }
-
-        if (!options.Headless)
-        {
-            Log.Warning("The built-in player plays only with --headless; the window plays with the real mouse");
             return null;
         }
 

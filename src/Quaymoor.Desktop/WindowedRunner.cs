@@ -9,7 +9,7 @@ namespace Quaymoor.Desktop;
 /// <summary>Runs a scene in the desktop window; a scene with nothing to look through gets the demo harbour.</summary>
 public static class WindowedRunner
 {
-    public static int Run(Scene scene, int? frames, string? screenshotPath)
+    public static int Run(Scene scene, int? frames, string? screenshotPath, Engine.Input.IInputSource? input = null)
     {
         if (Camera.Main(scene) is null)
         {
@@ -19,6 +19,6 @@ public static class WindowedRunner
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
-        return new RaylibHost(scene).Run(frames, screenshotPath);
+        return new RaylibHost(scene, new RaylibHostOptions { Input = input }).Run(frames, screenshotPath);
     }
 }
