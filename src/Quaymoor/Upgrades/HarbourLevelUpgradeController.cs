@@ -1,0 +1,52 @@
+using Engine.Entities;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Locations;
+using VantrelTools.ECSGame.Upgradable;
+
+namespace Quaymoor.Upgrades;
+
+/// <summary>
+/// A harbour level upgrade marked by <typeparamref name="TTag"/>: back to level 0 for every level and every app start;
+/// each purchase updates every boat of the shown location at once.
+/// </summary>
+public abstract class HarbourLevelUpgradeController<TTag> : QualityUpgradableController, ILocationChanged
+    where TTag : struct, IComponentData
+{
+    public Entity entity => ECSUtils.GetSingleEntity<TTag>(true);
+
+    public int level => GetLevel(entity);
+
+    protected abstract int maxLevel { get; }
+
+    /// <summary>The quality the upgrade starts with; it plays no part in the harbour's values.</summary>
+    protected abstract int startQuality { get; }
+
+    public override void InitDefault()
+    {
+        base.InitDefault();
+        ECSUtils.CreateEntity(new TTag(), StartValue());
+    }
+
+    public override void OnInited()
+    {
+        base.OnInited();
+        ECSUtils.SetComponentData(entity, StartValue());
+    }
+
+    public void OnLocationChanged(int newLocationInd) => ECSUtils.SetComponentData(entity, StartValue());
+
+    public override int GetMaxLevel(Entity entity) => maxLevel;
+
+    public override bool Upgrade(Entity entity)
+    {
+        bool upgraded = base.Upgrade(entity);
+        if (upgraded)
+        {
+            HarbourUpgrades.shownLocation?.UpdateBoatParams();
+        }
+
+        return upgraded;
+    }
+
+    private QualityUpgradable StartValue() => new() { quality = startQuality, level = 0 };
+}
