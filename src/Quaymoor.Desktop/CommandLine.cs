@@ -18,6 +18,7 @@ public static class CommandLine
           --seed N                seed of the random source (default 1)
           --build-mode MODE       Develop, Test or Release
           --autoplay              let the built-in player play
+          --demo                  windowed: show the demo harbour of the engine's pieces instead of the game
           --report FILE           write a JSON summary of the run to FILE at exit
           --screenshot FILE       windowed: save the last frame as a PNG to FILE and exit
           --help                  show this text
@@ -73,6 +74,9 @@ public static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
                     break;
                 case "--frames":
                 {
@@ -163,6 +167,12 @@ public static class CommandLine
         if (o.Headless && o.Frames is null && o.Seconds is null)
         {
             error = "--headless needs --frames N or --seconds S";
+            return null;
+        }
+
+        if (o.Demo && (o.Headless || o.Autoplay))
+        {
+            error = "--demo needs a window and no --autoplay";
             return null;
         }
 

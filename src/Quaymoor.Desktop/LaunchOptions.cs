@@ -21,6 +21,9 @@ public sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Show the engine's demo harbour (widgets, windows, the coin picture) instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Seconds of one headless frame.</summary>
     public float Step { get; init; } = Engine.Hosting.HeadlessHost.DefaultStep;
 }

@@ -12,6 +12,12 @@ internal static class SceneSetup
     public static IInputSource? Build(Scene scene, LaunchOptions options)
     {
         scene.Time.TargetFrameRate = 60;
+        if (options.Demo)
+        {
+            // A scene without a camera gets the demo harbour from the window.
+            return null;
+        }
+
         HarbourScene harbour = HarbourSceneBuilder.Build(scene);
         if (!options.Autoplay)
         {

@@ -6,7 +6,7 @@ using VantrelTools.ECSGame.Trajectories;
 
 namespace Quaymoor.Desktop;
 
-/// <summary>Runs a scene in the desktop window; a scene with nothing to look through gets the demo harbour.</summary>
+/// <summary>Runs a scene in the desktop window; a scene with nothing to look through (--demo) gets the demo harbour.</summary>
 public static class WindowedRunner
 {
     public static int Run(Scene scene, int? frames, string? screenshotPath, Engine.Input.IInputSource? input = null)

@@ -14,11 +14,7 @@ namespace Quaymoor.Desktop.Demo;
 /// </summary>
 public static class EconomyDemo
 {
-    public static readonly Color Gold = Color.FromHex("#FFC83D");
     public static readonly Color Outline = Color.FromHex("#1B2A41");
-
-    /// <summary>How far in front of the camera the reward's coins burst, in world units.</summary>
-    public const float CoinsDistance = 7f;
 
     public static void Build(Scene scene)
     {
@@ -46,31 +42,10 @@ public static class EconomyDemo
 
     private static void AddSoakEffect(Scene scene)
     {
-        var effectObject = new SceneObject("Money soak");
         if (Camera.Main(scene) is { } camera)
         {
-            effectObject.Transform.LocalPosition = camera.Transform.Position + (camera.Transform.Forward * CoinsDistance);
+            Quaymoor.MainScene.HarbourEffects.CreateMoneySoak(scene, camera);
         }
-
-        var coins = new SceneObject("Coins");
-        coins.SetParent(effectObject);
-        ParticleEmitter emitter = coins.AddComponent<ParticleEmitter>();
-        emitter.BurstCount = 30;
-        emitter.StartSpeed = 5f;
-        emitter.StartSize = 0.32f;
-        emitter.VelocityLimit = 0.25f;
-        emitter.Dampen = 0.12f;
-        emitter.ShapeRadius = 0.2f;
-        var softCoin = new ShapeMesh("Coin", new ShapePart(ShapeKind.Cylinder, Vector3.Zero, new Vector3(1f, 0.25f, 1f)));
-        effectObject.AddComponent(new MoneySoakEffect
-        {
-            parent = coins,
-            emitter = emitter,
-            softMesh = softCoin,
-            hardMesh = softCoin,
-            softMat = Gold,
-        });
-        scene.Add(effectObject);
     }
 
     private static SceneObject CreateCanvas(Scene scene)

@@ -39,6 +39,8 @@ public class CommandLineTests
     [InlineData("give --frames or --seconds, not both", "--frames", "2", "--seconds", "1")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--demo needs a window and no --autoplay", "--demo", "--headless", "--frames", "1")]
+    [InlineData("--demo needs a window and no --autoplay", "--demo", "--autoplay")]
     public void RefusesMalformedArguments(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error, out _));
