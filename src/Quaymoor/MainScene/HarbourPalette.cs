@@ -13,15 +13,9 @@ public static class HarbourPalette
     public static readonly Color Bay = Color.FromHex("#DDD7CE");
     public static readonly Color Road = Color.FromHex("#4A4D52");
     public static readonly Color RoadLine = Color.FromHex("#E6E6E6");
-    public static readonly Color LoadZone = Color.FromHex("#F2C230");
-    public static readonly Color LoadZoneStripe = Color.FromHex("#3A3A3A");
-    public static readonly Color ShipHull = Color.FromHex("#1F3354");
-    public static readonly Color ShipDeck = Color.FromHex("#7A5A3C");
-    public static readonly Color ShipBridge = Color.White;
     public static readonly Color Gold = Color.FromHex("#FFC83D");
     public static readonly Color Outline = Color.FromHex("#1B2A41");
     public static readonly Color Income = Color.FromHex("#E8FFE0");
-    public static readonly Color Money = Color.FromHex("#4CD964");
     public static readonly Color Buy = Color.FromHex("#3DBE5A");
     public static readonly Color BuyDisabled = Color.FromHex("#9AA3AE");
     public static readonly Color Card = Color.FromHex("#FFFFFF");
