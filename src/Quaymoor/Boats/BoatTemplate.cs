@@ -32,16 +32,8 @@ public static class BoatTemplate
         hullBox.Size = new Vector3(1.9f, 1.2f, 3.8f);
         hullBox.Center = new Vector3(0f, 0.45f, 0f);
 
-        SceneObject stackObject = ShapeObjects.Empty("Cargo", root, StackPosition);
-        stackObject.AddComponent<BoxCollider>();
-        CargoStack stack = stackObject.AddComponent<CargoStack>();
-        stack.placement = CargoPlacement.Boat;
-        stack.size = new IntVector3(3, 1, 3);
-        stack.cargoPrefabs = cargoPrefabs;
-        stack.fullFadeText = fullText;
-        SceneObject amount = CargoTemplates.CreateAmountParent("Amount");
-        amount.SetParent(root);
-        stack.amountParent = amount;
+        CargoStack stack = CargoTemplates.CreateStack(
+            "Cargo", root, StackPosition, CargoPlacement.Boat, new IntVector3(3, 1, 3), cargoPrefabs, fullText, root, "Amount");
 
         SceneObject trailObject = ShapeObjects.Empty("Trail", root, new Vector3(0f, 0.1f, -1.8f));
         trailObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Quaymoor.Common;
+using VantrelTools.UI.Effects;
 
 namespace Quaymoor.Cargo;
 
@@ -36,6 +38,34 @@ public static class CargoTemplates
         CargoView view = obj.AddComponent<CargoView>();
         view.Enabled = false;
         return view;
+    }
+
+    /// <summary>
+    /// A cargo stack on <paramref name="parent"/> at <paramref name="position"/>, with its contact box and an amount
+    /// label under <paramref name="amountHolder"/> (beside the stack, never inside it).
+    /// </summary>
+    public static CargoStack CreateStack(
+        string name,
+        SceneObject parent,
+        Vector3 position,
+        CargoPlacement placement,
+        IntVector3 size,
+        CargoView[] cargoPrefabs,
+        FadeText? fullText,
+        SceneObject amountHolder,
+        string amountName)
+    {
+        SceneObject stackObject = ShapeObjects.Empty(name, parent, position);
+        stackObject.AddComponent<BoxCollider>();
+        CargoStack stack = stackObject.AddComponent<CargoStack>();
+        stack.placement = placement;
+        stack.size = size;
+        stack.cargoPrefabs = cargoPrefabs;
+        stack.fullFadeText = fullText;
+        SceneObject amount = CreateAmountParent(amountName);
+        amount.SetParent(amountHolder);
+        stack.amountParent = amount;
+        return stack;
     }
 
     /// <summary>

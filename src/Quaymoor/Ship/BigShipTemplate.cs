@@ -54,19 +54,19 @@ public static class BigShipTemplate
         {
             (IntVector3 size, CargoType type) = stacks[i];
             float width = size.x * 0.5f;
-            SceneObject stackObject = ShapeObjects.Empty($"Stack {i + 1}", cargos, new Vector3(x + (width * 0.5f), DeckHeight, 0f));
-            stackObject.AddComponent<BoxCollider>();
-            CargoStack stack = stackObject.AddComponent<CargoStack>();
-            stack.size = size;
+            CargoStack stack = CargoTemplates.CreateStack(
+                $"Stack {i + 1}",
+                cargos,
+                new Vector3(x + (width * 0.5f), DeckHeight, 0f),
+                CargoPlacement.Ship,
+                size,
+                cargoPrefabs,
+                fullText,
+                amounts,
+                $"Amount {i + 1}");
             stack.type = type;
-            stack.placement = CargoPlacement.Ship;
             stack.isStatic = true;
             stack.filledInitially = true;
-            stack.cargoPrefabs = cargoPrefabs;
-            stack.fullFadeText = fullText;
-            SceneObject amount = CargoTemplates.CreateAmountParent($"Amount {i + 1}");
-            amount.SetParent(amounts);
-            stack.amountParent = amount;
             x += width + StackGap;
         }
 

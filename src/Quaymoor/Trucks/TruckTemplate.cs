@@ -39,16 +39,8 @@ public static class TruckTemplate
         body.Size = new Vector3(1.8f, 1.8f, 3.6f);
         body.Center = new Vector3(0f, 0.9f, 0f);
 
-        SceneObject stackObject = ShapeObjects.Empty("Cargo", root, StackPosition);
-        stackObject.AddComponent<BoxCollider>();
-        CargoStack stack = stackObject.AddComponent<CargoStack>();
-        stack.placement = CargoPlacement.Truck;
-        stack.size = stackSize ?? DefaultStackSize;
-        stack.cargoPrefabs = cargoPrefabs;
-        stack.fullFadeText = fullText;
-        SceneObject amount = CargoTemplates.CreateAmountParent("Amount");
-        amount.SetParent(root);
-        stack.amountParent = amount;
+        CargoStack stack = CargoTemplates.CreateStack(
+            "Cargo", root, StackPosition, CargoPlacement.Truck, stackSize ?? DefaultStackSize, cargoPrefabs, fullText, root, "Amount");
 
         TruckView truck = root.AddComponent<TruckView>();
         truck.cargoStack = stack;
