@@ -18,8 +18,6 @@ public static class NumberFormat
     public const float Month = 30f * Day;
     public const float Year = 365f * Day;
 
-    private const int PercentNoiseDecimals = 4;
-
     /// <summary>Entry g − 1 stands for 10^(3g); there is deliberately no "ah" and no "aj".</summary>
     public static readonly IReadOnlyList<string> suffixes =
         ["K", "M", "B", "T", "aa", "ab", "ac", "ad", "ae", "af", "ag", "ai", "ak", "MTTT", "BTTT", "TTTT"];
@@ -126,13 +124,17 @@ public static class NumberFormat
     }
 
     /// <summary>The share as whole percents, the fraction dropped: 0.256 gives "25%", −0.5 gives "-50%".</summary>
-    public static string ToShownPercents(double coef) => Format("{0}%", WholePercents(coef));
+    public static string ToShownPercents(double coef) =>
+        Format("{0}%", FitsPercents(coef) ? WholePercents((decimal)coef) : (int)(coef * 100d));
 
-    public static string ToShownPercents(float coef) => Format("{0}%", WholePercents(coef));
+    public static string ToShownPercents(float coef) =>
+        Format("{0}%", FitsPercents(coef) ? WholePercents((decimal)coef) : (int)(coef * 100d));
 
-    // 0.29 × 100 is 28.999999999999996 in binary; the product's last bits of noise are dropped before the fraction
-    // is, so a share written with two decimals shows those two digits.
-    private static int WholePercents(double coef) => (int)Math.Round(coef * 100d, PercentNoiseDecimals, MidpointRounding.ToEven);
+    // In decimal, from the share's shortest decimal form: in binary 0.29 × 100 is 28.999999999999996 (28%), and rounding
+    // that product away would carry 0.9999999 up to 100%.
+    private static int WholePercents(decimal coef) => (int)decimal.Truncate(coef * 100m);
+
+    private static bool FitsPercents(double coef) => double.IsFinite(coef) && Math.Abs(coef * 100d) < int.MaxValue;
 
     /// <summary>Shows "curr/max" on <paramref name="label"/> and the share done on <paramref name="progressFill"/>, each when present.</summary>
     public static void ShowProgressbar(int curr, int max, Label? label, Image? progressFill)
