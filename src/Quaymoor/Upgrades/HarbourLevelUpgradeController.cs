@@ -6,8 +6,8 @@ using VantrelTools.ECSGame.Upgradable;
 namespace Quaymoor.Upgrades;
 
 /// <summary>
-/// A harbour level upgrade marked by <typeparamref name="TTag"/>: back to level 0 for every level and every app start;
-/// each purchase updates every boat of the shown location at once.
+/// A harbour level upgrade marked by <typeparamref name="TTag"/>: back to its start value for every level and to level 0
+/// on every app start; each purchase updates every boat of the shown location at once.
 /// </summary>
 public abstract class HarbourLevelUpgradeController<TTag> : QualityUpgradableController, ILocationChanged
     where TTag : struct, IComponentData
@@ -27,10 +27,11 @@ public abstract class HarbourLevelUpgradeController<TTag> : QualityUpgradableCon
         ECSUtils.CreateEntity(new TTag(), StartValue());
     }
 
+    /// <summary>An app start only takes the level back: the saved quality stays as it was.</summary>
     public override void OnInited()
     {
         base.OnInited();
-        ECSUtils.SetComponentData(entity, StartValue());
+        ECSUtils.ModifyComponent(entity, (ref QualityUpgradable data) => data.level = 0);
     }
 
     public void OnLocationChanged(int newLocationInd) => ECSUtils.SetComponentData(entity, StartValue());

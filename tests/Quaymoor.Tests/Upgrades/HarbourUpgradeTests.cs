@@ -183,6 +183,22 @@ public sealed class HarbourUpgradeTests : IDisposable
     }
 
     [Fact]
+    public void Restarting_the_app_takes_the_cargo_height_back_to_level_0_and_keeps_its_saved_quality()
+    {
+        HarbourGame.Money.SetStartMoney(100);
+        Assert.True(Height.Upgrade(Height.entity));
+        Assert.Equal(new QualityUpgradable { quality = 0, level = 1 }, ECSUtils.GetComponentData<QualityUpgradable>(Height.entity));
+
+        game.Restart();
+        game.Run(2f);
+
+        Assert.False(game.Harbour.root.firstLaunch);
+        Assert.Equal(new QualityUpgradable { quality = 0, level = 0 }, ECSUtils.GetComponentData<QualityUpgradable>(Height.entity));
+        Assert.Equal(1, BoatCargoHeightController.GetCargoHeight());
+        Assert.Equal(9, Location.boats[0].cargoStack!.capacity);
+    }
+
+    [Fact]
     public void The_speed_card_rounds_the_speeds_to_whole_numbers()
     {
         ECSUtils.SetComponentData(Speed.entity, new QualityUpgradable { quality = 0, level = 2 });
