@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Randomness;
 using Quaymoor.Configs;
+using Quaymoor.Location;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Locations;
 
@@ -55,8 +57,13 @@ public class QuaymoorLocationsController : LevelBasedController
 
     public override void Play()
     {
+        bool starting = state == Level.State.inMenu;
         base.Play();
         QuaymoorAnalyticsManager.LevelStart(LevelNumberText());
+        if (starting && state == Level.State.playing)
+        {
+            QuaymoorLocationsView.instance?.shownLocationView?.OnPlay();
+        }
     }
 
     public override void OnWin()

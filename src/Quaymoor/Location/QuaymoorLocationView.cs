@@ -136,9 +136,11 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
 
     public void AddTruck() => trucksToSpawn++;
 
-    public void OnPlay()
-    {
-    }
+    /// <summary>
+    /// Play has started. Cargo can be moved while the menu is open, so the level may already be done: it is won then,
+    /// never left with nothing to do. A frame later, so that the level views have seen the level being played.
+    /// </summary>
+    public void OnPlay() => Scene.Scheduler.Run(WinningIfAlreadyDone);
 
     protected override void OnCreate()
     {
@@ -154,6 +156,12 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
         {
             SwipesView.instance?.HideActiveTouch();
         }
+    }
+
+    private async Task WinningIfAlreadyDone()
+    {
+        await Waits.NextFrame();
+        CargoIsEmpty();
     }
 
     private async Task CreatingVehicles()

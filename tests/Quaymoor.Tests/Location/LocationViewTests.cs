@@ -73,22 +73,24 @@ public sealed class LocationViewTests : IDisposable
         Assert.Equal(BoatState.AwaitingAtTheBay, empty.state);
     }
 
-    [Fact]
-    public void A_win_met_while_the_menu_is_open_counts_only_when_another_stack_empties_during_play()
+    [Theory]
+    [InlineData(true, Level.State.win)]
+    [InlineData(false, Level.State.playing)]
+    public void A_level_done_while_the_menu_is_open_is_won_when_play_starts_and_not_before(bool shipEmptied, Level.State afterPlay)
     {
         game.Run(4f);
         Assert.Equal(Level.State.inMenu, HarbourGame.State);
-        EmptyTheShip();
+        if (shipEmptied)
+        {
+            EmptyTheShip();
+        }
 
         Location.CargoIsEmpty();
         Assert.Equal(Level.State.inMenu, HarbourGame.State);
 
         game.Click(game.MenuPlayButton());
         game.Run(1f);
-        Assert.Equal(Level.State.playing, HarbourGame.State);
-
-        Location.CargoIsEmpty();
-        Assert.Equal(Level.State.win, HarbourGame.State);
+        Assert.Equal(afterPlay, HarbourGame.State);
     }
 
     [Fact]
