@@ -87,6 +87,58 @@ public sealed class LevelMoneyTests : IDisposable
         Assert.Equal("LEVEL 4", VantrelTools.ECSGame.Levels.LevelBasedView.instance!.levelText!.Text);
     }
 
+    public enum RewardTiming
+    {
+        SixtyFrames,
+        OneSecondFrame,
+        OneSecondFrames,
+        PausedDuringReward,
+    }
+
+    [Theory]
+    [InlineData(RewardTiming.SixtyFrames)]
+    [InlineData(RewardTiming.OneSecondFrame)]
+    [InlineData(RewardTiming.OneSecondFrames)]
+    [InlineData(RewardTiming.PausedDuringReward)]
+    public void The_next_level_comes_only_once_the_whole_reward_is_credited_and_starts_with_exactly_the_plain_reward(RewardTiming timing)
+    {
+        HarbourGame.Levels.DebugChangeLocation(2);
+        game.Play();
+        game.Location.Win();
+        WinLevelWindow? win = null;
+        game.RunUntil(() => (win = Windows.Get<WinLevelWindow>(null, inheritance: true)) is { shown: true, buttonsParent.ActiveSelf: true }, 5f, "the win window offers the next level");
+
+        game.Click(win!.nextLevelButton);
+        if (timing == RewardTiming.OneSecondFrame)
+        {
+            // One hitch while the coins burst: the game clock takes at most a third of it, the picture all of it.
+            game.Run(0.5f);
+            game.Host.Step = 1f;
+            game.Host.RunFrame();
+            game.Host.Step = HarbourGame.Step;
+        }
+        else if (timing == RewardTiming.OneSecondFrames)
+        {
+            game.Host.Step = 1f;
+        }
+        else if (timing == RewardTiming.PausedDuringReward)
+        {
+            game.Run(1f);
+            GameTime.Pause();
+            game.Run(10f);
+            Assert.Equal(2, HarbourGame.Levels.currLocationInd);
+            Assert.InRange(HarbourGame.Money.amount, 0, 119);
+            GameTime.Unpause();
+        }
+
+        Assert.True(game.Host.RunUntil(() => HarbourGame.Levels.currLocationInd == 3, 600), "the next level is set");
+        Assert.False(HarbourGame.Money.shouldSoak);
+        Assert.Equal(120, HarbourGame.Money.amount);
+        game.Host.RunFrames(20);
+        Assert.Equal(120, HarbourGame.Money.amount);
+        Assert.True(game.MenuShown());
+    }
+
     [Fact]
     public void Playing_a_level_reports_its_number_every_time_play_is_pressed()
     {

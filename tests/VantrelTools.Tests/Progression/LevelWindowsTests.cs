@@ -183,6 +183,31 @@ public sealed class LevelWindowsTests : IDisposable
     }
 
     [Fact]
+    public void APauseDuringTheCoinsHoldsTheNextLevelBackUntilTheWholeRewardIsCredited()
+    {
+        EndFirstLevel(levels.DoWin, win);
+        game.RunUntil(() => win.buttonsParent!.ActiveSelf);
+        game.Click(win.nextLevelButton!);
+        game.Seconds(1);
+
+        // The coins fly on real time; the money is credited on game time, which the pause stops.
+        GameTime.Pause();
+        game.Seconds(8);
+        // The coins have flown once; the reward still bursting on the stopped game clock gets no second picture.
+        Assert.False(game.soak!.isPlaying);
+        Assert.Equal(0, game.levelIndex);
+        Assert.True(win.shown);
+        Assert.True(game.money.anySoaking);
+        Assert.InRange(game.money.amount, 0d, 99d);
+
+        GameTime.Unpause();
+        game.RunUntil(() => game.levelIndex == 1);
+        Assert.False(game.money.anySoaking);
+        Assert.Equal(100d, game.money.amount);
+        Assert.True(menu.shown);
+    }
+
+    [Fact]
     public void RestartingALostLevelKeepsItAndShowsTheMenuWithItsCaption()
     {
         EndFirstLevel(levels.DoLose, lose);

@@ -49,15 +49,22 @@ public class WinLevelWindow : EndLevelWindow
 
     public void NextPressed() => Scene.Scheduler.Run(() => ShowNextWindow(1));
 
-    /// <summary>Pays the reward, waits until its coins have started and finished flying, then moves on to the next level's menu.</summary>
+    /// <summary>
+    /// Pays the reward, waits until its coins have started and finished flying and the whole reward is credited, then
+    /// moves on to the next level's menu.
+    /// </summary>
     public async Task ShowNextWindow(int moneyMultiplier)
     {
         buttonsParent?.SetActive(false);
         WinnableLocationsController levels = Controller.Get<WinnableLocationsController>();
+        PlayerMoneyController money = Controller.Get<PlayerMoneyController>();
         levels.GiveWinMoney(moneyMultiplier);
         MoneySoakEffect effect = MoneySoakEffect.instance ?? throw new InvalidOperationException("There is no money reward effect in the scene");
-        await Waits.Until(() => effect.isPlaying);
-        await Waits.Until(() => !effect.isPlaying);
+        // The picture runs on real time and the crediting on game time, which a pause stops and a long frame cuts short:
+        // the next level would otherwise start while chunks of this reward are still owed, and they would land there.
+        // A reward that left its burst before the picture could start is credited without one.
+        await Waits.Until(() => effect.isPlaying || !money.anySoaking);
+        await Waits.Until(() => !effect.isPlaying && !money.anySoaking);
         await Waits.Frames(FramesAfterReward);
         shown = false;
         levels.ChangeLocation();

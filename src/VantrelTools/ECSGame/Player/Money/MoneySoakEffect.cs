@@ -38,6 +38,10 @@ public class MoneySoakEffect : Component
     public int countFlying;
 
     private readonly List<Entity> soakings = new();
+
+    // A reward whose crediting is held up (a pause stops game time, the picture runs on) is still bursting when its
+    // picture ends; it gets no second one.
+    private Entity playedFor = Entity.Null;
     private Particle[] particleBuffer = Array.Empty<Particle>();
 
     public static MoneySoakEffect? instance { get; private set; }
@@ -129,8 +133,9 @@ public class MoneySoakEffect : Component
         foreach (Entity e in soakings)
         {
             MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(e);
-            if (soaking.state == MoneySoaking.State.Explosion)
+            if (soaking.state == MoneySoaking.State.Explosion && e != playedFor)
             {
+                playedFor = e;
                 Scene.Scheduler.Run(() => Soaking(soaking));
                 return;
             }

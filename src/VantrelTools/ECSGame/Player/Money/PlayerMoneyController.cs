@@ -41,6 +41,9 @@ public class PlayerMoneyController : Controller
     /// <summary>Whether a money reward is being credited.</summary>
     public bool shouldSoak => !ECSUtils.GetSingleEntity<MoneySoaking>(true).IsNull;
 
+    /// <summary>Whether any money reward still has chunks to credit.</summary>
+    public bool anySoaking => manager.GetEntitiesWith<MoneySoaking>().Length > 0;
+
     /// <summary>Seconds of game time the income estimate looks back.</summary>
     protected virtual float HistoryLength => 30f;
 
