@@ -158,6 +158,7 @@ public sealed class RaylibHost
         Rl.ClearBackground(SceneRenderer.Background(Scene).ToRaylib());
         renderer!.Draw(Scene);
         painter!.Draw(Scene);
+        renderer.DrawOverInterface(Scene);
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);

@@ -9,13 +9,15 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws a scene's 3D content through its main camera: boxes and planes batched, cylinders and spheres from
-/// cached lit meshes, then particles as camera-facing dots (or small meshes) without writing depth.
+/// cached lit meshes, then particles as camera-facing dots (or small meshes) without writing depth. Emitters drawn over
+/// the interface get a pass of their own after it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 CylinderBase = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     private readonly BoxBatch boxes = new();
+    private readonly BoxBatch boxesOverInterface = new();
     private readonly LitShader shader = new();
     private readonly Mesh cylinder;
     private readonly Mesh sphere;
@@ -56,22 +58,64 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (r.IsVisible)
             {
-                DrawShape(r.Mesh, r.Transform.LocalToWorldMatrix, r.Color, light);
+                DrawShape(boxes, r.Mesh, r.Transform.LocalToWorldMatrix, r.Color, light);
             }
         }
 
         foreach (ParticleEmitter e in ParticleEmitter.All(scene))
         {
-            if (e.IsActiveAndEnabled && e.Mesh is { } mesh)
+            if (e.IsActiveAndEnabled && !e.DrawOverInterface && e.Mesh is { } mesh)
             {
-                DrawMeshParticles(e, mesh, light);
+                DrawMeshParticles(boxes, e, mesh, light);
             }
         }
 
         boxes.Draw();
-        DrawDotParticles(scene, camera);
+        DrawDotParticles(scene, camera, overInterface: false);
         DrawDebugShapes(DebugDraw.For(scene));
         EndCamera();
+    }
+
+    /// <summary>
+    /// The emitters that fly over the interface, through the main camera again; drawn after the interface, without the
+    /// depth test, so neither a window, its backdrop nor the world in front hides or dims them.
+    /// </summary>
+    public void DrawOverInterface(Scene scene)
+    {
+        Camera? camera = Camera.Main(scene);
+        if (camera is null || !AnyOverInterface(scene))
+        {
+            return;
+        }
+
+        LightSetup light = LightSetup.From(DirectionalLight.Main(scene));
+        BeginCamera(camera, scene.Screen);
+        Rlgl.DisableDepthTest();
+        boxesOverInterface.Begin();
+        foreach (ParticleEmitter e in ParticleEmitter.All(scene))
+        {
+            if (e.IsActiveAndEnabled && e.DrawOverInterface && e.Mesh is { } mesh)
+            {
+                DrawMeshParticles(boxesOverInterface, e, mesh, light);
+            }
+        }
+
+        boxesOverInterface.Draw();
+        DrawDotParticles(scene, camera, overInterface: true);
+        EndCamera();
+    }
+
+    private static bool AnyOverInterface(Scene scene)
+    {
+        foreach (ParticleEmitter e in ParticleEmitter.All(scene))
+        {
+            if (e.IsActiveAndEnabled && e.DrawOverInterface && e.ParticleCount > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void DrawDebugShapes(DebugDraw debug)
@@ -90,13 +134,14 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         boxes.Dispose();
+        boxesOverInterface.Dispose();
         shader.Dispose();
         Rl.UnloadMesh(cylinder);
         Rl.UnloadMesh(sphere);
         Rl.UnloadTexture(dot);
     }
 
-    private void DrawShape(ShapeMesh mesh, in Matrix4x4 world, WorldColor color, in LightSetup light)
+    private void DrawShape(BoxBatch batch, ShapeMesh mesh, in Matrix4x4 world, WorldColor color, in LightSetup light)
     {
         foreach (ShapePart part in mesh.Parts)
         {
@@ -110,11 +155,11 @@ internal sealed class SceneRenderer : IDisposable
             switch (part.Kind)
             {
                 case ShapeKind.Box:
-                    boxes.Add(m, c, light);
+                    batch.Add(m, c, light);
                     break;
                 case ShapeKind.Plane:
                     // A plane is a box without height; culling hides its underside from above.
-                    boxes.Add(Matrix4x4.CreateScale(1f, 0f, 1f) * m, c, light);
+                    batch.Add(Matrix4x4.CreateScale(1f, 0f, 1f) * m, c, light);
                     break;
                 case ShapeKind.Cylinder:
                     shader.Draw(cylinder, c.ToRaylib(), RenderSpace.Model(CylinderBase * m));
@@ -126,7 +171,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMeshParticles(ParticleEmitter e, ShapeMesh mesh, in LightSetup light)
+    private void DrawMeshParticles(BoxBatch batch, ParticleEmitter e, ShapeMesh mesh, in LightSetup light)
     {
         Quaternion turn = e.SimulationSpace == ParticleSimulationSpace.Local ? e.Transform.Rotation : Quaternion.Identity;
         foreach (Particle p in e.Particles)
@@ -137,18 +182,18 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             Matrix4x4 m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(e.ToWorld(p.Position));
-            DrawShape(mesh, m, p.Color, light);
+            DrawShape(batch, mesh, m, p.Color, light);
         }
     }
 
-    private void DrawDotParticles(Scene scene, Camera camera)
+    private void DrawDotParticles(Scene scene, Camera camera, bool overInterface)
     {
         Vector3 right = RenderSpace.Point(camera.Transform.Right);
         Vector3 up = RenderSpace.Point(camera.Transform.Up);
         bool begun = false;
         foreach (ParticleEmitter e in ParticleEmitter.All(scene))
         {
-            if (!e.IsActiveAndEnabled || e.Mesh is not null || e.ParticleCount == 0)
+            if (!e.IsActiveAndEnabled || e.DrawOverInterface != overInterface || e.Mesh is not null || e.ParticleCount == 0)
             {
                 continue;
             }

@@ -74,6 +74,12 @@ public sealed class ParticleEmitter : Component
     /// <summary>Seed of the emitter's own random directions, so a run repeats exactly.</summary>
     public ulong RandomSeed { get; set; } = 7;
 
+    /// <summary>
+    /// Drawn after the interface, over every window and backdrop, for pictures that fly into the interface; the world's
+    /// own emitters stay behind it.
+    /// </summary>
+    public bool DrawOverInterface { get; set; }
+
     /// <summary>Shape drawn for each particle (scaled by its size); none draws a round dot facing the camera.</summary>
     public ShapeMesh? Mesh { get; set; }
 

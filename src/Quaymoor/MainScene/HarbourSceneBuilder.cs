@@ -5,6 +5,7 @@ using Quaymoor.Configs;
 using Quaymoor.Levels;
 using Quaymoor.Location;
 using VantrelTools.Input;
+using VantrelTools.UI.Progression;
 
 namespace Quaymoor.MainScene;
 
@@ -59,7 +60,9 @@ public static class HarbourSceneBuilder
         Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "WindowsCanvas", WindowsSortOrder);
         var windows = HarbourWindows.Build(scene, windowsCanvas.SceneObject);
 
-        var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera);
+        // The win window's reward bursts into the coins it pays.
+        SceneObject? reward = windowsCanvas.SceneObject.GetComponentInChildren<WinLevelWindow>(includeInactive: true)?.rewardView?.SceneObject;
+        var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera, reward);
         scene.CreateObject("Start").AddComponent<HarbourStart>();
         return new HarbourScene(root, camera, locationsView, windows, hints, moneySoak);
     }

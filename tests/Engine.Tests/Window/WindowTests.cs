@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine.Raylib;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Tests.Window;
@@ -47,6 +50,67 @@ public class WindowTests
             // The interface is drawn over the scene: the white title at the top, the green button at the bottom.
             Assert.True(CountWhere(path, 0, 150, (r, g, b) => r > 235 && g > 235 && b > 235) > 1500, "no white title at the top");
             Assert.True(CountWhere(path, 780, 900, (r, g, b) => g > 180 && r < 90 && b < 140) > 20_000, "no green button at the bottom");
+        }
+        finally
+        {
+            host.Close();
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParticlesDrawnOverTheInterfaceShowOnTopOfAFullScreenPanelAndOthersStayBehindIt(bool overInterface)
+    {
+        if (!DisplayCheck.IsAvailable(out string reason))
+        {
+            Assert.Skip($"Window test needs a display: {reason}");
+        }
+
+        var scene = new Scene();
+        SceneObject cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = Color.Black;
+
+        // One big red crate standing still in the middle of the picture, in front of a white panel over the whole window.
+        ParticleEmitter emitter = scene.CreateObject("Crate").AddComponent<ParticleEmitter>();
+        emitter.Mesh = ShapeMesh.Box;
+        emitter.BurstCount = 1;
+        emitter.StartSpeed = 0f;
+        emitter.StartSize = 3f;
+        emitter.Lifetime = 60f;
+        emitter.StartColor = new Color(1f, 0f, 0f);
+        emitter.DrawOverInterface = overInterface;
+        emitter.PlayOnStart = true;
+        Canvas canvas = UIFactory.CreateCanvas(scene, "Panel canvas", 10);
+        Image panel = UIFactory.CreateStretched(canvas.SceneObject, "Panel").SceneObject.AddComponent<Image>();
+        panel.Color = Color.White;
+
+        var host = new RaylibHost(scene, new RaylibHostOptions { Unpaced = true });
+        if (!host.TryOpen(out string error))
+        {
+            Assert.Skip($"Window test could not open a window: {error}");
+        }
+
+        string path = Path.Combine(Path.GetTempPath(), $"quaymoor-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.Equal(0, host.Run(frames: 3, screenshotPath: path));
+            int red = CountWhere(path, 430, 530, (r, g, b) => r > 90 && g < 60 && b < 60);
+            int white = CountWhere(path, 430, 530, (r, g, b) => r > 235 && g > 235 && b > 235);
+            if (overInterface)
+            {
+                Assert.True(red > 5000, $"only {red} red pixels in the middle: the crate is hidden under the panel");
+            }
+            else
+            {
+                Assert.Equal(0, red);
+                Assert.True(white > 50_000, $"only {white} white pixels in the middle");
+            }
         }
         finally
         {

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Quaymoor.Tests.Support;
 using Quaymoor.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
+using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.ECSGame.Player.Views;
 using VantrelTools.UI;
 
 namespace Quaymoor.Tests.UI;
@@ -72,5 +75,60 @@ public sealed class HarbourWindowsTests : IDisposable
         Assert.Equal(100, HarbourGame.Money.amount);
         Assert.Equal("LEVEL 2", LevelBasedView.instance!.levelText!.Text);
         Assert.False(BackdropShown);
+    }
+
+    [Fact]
+    public void After_next_the_coins_burst_from_the_reward_over_the_window_and_land_on_the_counter_coin()
+    {
+        game.Play();
+        game.Location.Win();
+        game.RunUntil(() => Window.Get<QuaymoorWinLevelWindow>() is { shown: true, buttonsParent.ActiveSelf: true }, 3f, "the win window offers the next level");
+        QuaymoorWinLevelWindow win = Window.Get<QuaymoorWinLevelWindow>()!;
+        MoneySoakEffect soak = game.Harbour.moneySoak;
+        Engine.Rendering.ParticleEmitter coins = soak.emitter!;
+
+        game.Click(win.nextLevelButton);
+        game.RunUntil(() => soak.isPlaying, 1f, "the coins burst");
+        game.Run(0.1f);
+
+        Assert.True(coins.DrawOverInterface);
+        Assert.Equal(soak.particlesCount, coins.ParticleCount);
+        Vector2 reward = win.rewardView!.SceneObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        Assert.InRange(Vector2.Distance(game.ScreenPoint(coins.Transform.Position), reward), 0f, 2f);
+        Vector2 burst = Average(coins, p => game.ScreenPoint(coins.ToWorld(p.Position)));
+        Assert.InRange(Vector2.Distance(burst, reward), 0f, 120f);
+
+        // Every coin flies into the counter's coin and disappears there.
+        Vector2 counter = PlayerMoneyView.instance!.moneyIcoTween!.SceneObject.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        var landedAt = new Dictionary<int, Vector2>();
+        game.RunUntil(
+            () =>
+            {
+                ReadOnlySpan<Engine.Rendering.Particle> now = coins.Particles;
+                for (int i = 0; i < now.Length; i++)
+                {
+                    if (now[i].Size == 0f && !landedAt.ContainsKey(i))
+                    {
+                        landedAt[i] = game.ScreenPoint(coins.ToWorld(now[i].Position));
+                    }
+                }
+
+                return !soak.isPlaying;
+            },
+            6f,
+            "the coins have landed");
+        Assert.Equal(soak.particlesCount, landedAt.Count);
+        Assert.All(landedAt.Values, at => Assert.InRange(Vector2.Distance(at, counter), 0f, 2f));
+    }
+
+    private static Vector2 Average(Engine.Rendering.ParticleEmitter coins, Func<Engine.Rendering.Particle, Vector2> at)
+    {
+        Vector2 sum = Vector2.Zero;
+        foreach (Engine.Rendering.Particle p in coins.Particles)
+        {
+            sum += at(p);
+        }
+
+        return sum / coins.ParticleCount;
     }
 }

@@ -31,6 +31,12 @@ public class MoneySoakEffect : Component
     /// <summary>Seconds one coin takes to reach the counter.</summary>
     public float particleFlyDuration = 0.3f;
 
+    /// <summary>
+    /// The interface object the coins burst from, such as the reward they pay, when it is on screen as a picture starts;
+    /// otherwise they burst where the emitter stands.
+    /// </summary>
+    public SceneObject? burstOrigin;
+
     /// <summary>Shown while a bonus reward plays.</summary>
     public SceneObject? bonusParent;
 
@@ -73,6 +79,11 @@ public class MoneySoakEffect : Component
         emitter.LimitVelocityOverLifetime = true;
         emitter.Mesh = hard ? hardMesh : softMesh;
         emitter.StartColor = hard ? hardMat : softMat;
+        if (burstOrigin is { ActiveInHierarchy: true } origin)
+        {
+            emitter.Transform.Position = IconInWorld(origin, emitter.Transform.Position);
+        }
+
         // Coins of an earlier picture may still be in the emitter, sized 0; this burst starts from none.
         emitter.Clear();
         emitter.Play();
@@ -183,7 +194,7 @@ public class MoneySoakEffect : Component
     }
 
     /// <summary>
-    /// Where the icon is seen, at the coins' depth: an interface icon lives in screen pixels while the coins are in the
+    /// Where an interface object is seen, at the coins' depth: it lives in screen pixels while the coins are in the
     /// world, so its screen point is taken back through the main camera.
     /// </summary>
     private Vector3 IconInWorld(SceneObject icon, Vector3 coinsPosition)
