@@ -18,6 +18,8 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
 {
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
+    private const int MappingNotify = 34;
+    private const int MappingPointer = 2;
     private const int GenericEvent = 35;
     private const int XiAllMasterDevices = 1;
     private const int XiRawButtonPress = 15;
@@ -40,8 +42,11 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     private readonly nuint pidAtom;
     private readonly uint pid = (uint)Environment.ProcessId;
     private readonly HashSet<int> devicesDown = new();
+    private readonly byte[] buttonMap = new byte[256];
+    private int mappedButtons;
     private nuint ourTopLevel;
     private nuint ourWindow;
+    private Vector2 lastPress;
     private bool disposed;
 
     private X11ButtonEvents(nint display, int opcode)
@@ -50,6 +55,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         this.opcode = opcode;
         root = XDefaultRootWindow(display);
         pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+        ReadButtonMap();
     }
 
     /// <summary>Opens the stream on the display of DISPLAY; null where there is no X display, no X libraries or no input extension.</summary>
@@ -120,7 +126,15 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
-            if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != opcode)
+            int type = *(int*)ev;
+            if (type == MappingNotify && *(int*)(ev + 40) == MappingPointer)
+            {
+                // Buttons swapped (a left-handed set-up) while we run.
+                ReadButtonMap();
+                continue;
+            }
+
+            if (type != GenericEvent || *(int*)(ev + 32) != opcode)
             {
                 continue;
             }
@@ -131,11 +145,12 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
                 continue;
             }
 
+            // The raw event's source: the physical device (mouse, touchpad, test pointer) behind the master pointer.
             byte* raw = *(byte**)(ev + 48);
-            int device = *(int*)(raw + 48);
+            int device = *(int*)(raw + 52);
             int button = *(int*)(raw + 56);
             XFreeEventData(display, ev);
-            if (button != PrimaryButton)
+            if (Logical(button) != PrimaryButton)
             {
                 continue;
             }
@@ -145,6 +160,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
                 if (devicesDown.Count == 0 && PointerInOurWindow(out Vector2 at))
                 {
                     devicesDown.Add(device);
+                    lastPress = at;
                     into.Add(new ButtonEdge(true, at));
                 }
                 else if (devicesDown.Count > 0)
@@ -154,8 +170,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             }
             else if (devicesDown.Remove(device) && devicesDown.Count == 0)
             {
-                PointerInOurWindow(out Vector2 at);
-                into.Add(new ButtonEdge(false, at));
+                into.Add(new ButtonEdge(false, PointerRelativeToOurWindow() ?? lastPress));
             }
         }
     }
@@ -169,6 +184,17 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
 
         disposed = true;
         XCloseDisplay(display);
+    }
+
+    /// <summary>Raw events carry the device's own button number; the display's button map turns it into the one programs see.</summary>
+    private int Logical(int button) => button >= 1 && button <= mappedButtons ? buttonMap[button - 1] : button;
+
+    private void ReadButtonMap()
+    {
+        fixed (byte* map = buttonMap)
+        {
+            mappedButtons = XGetPointerMapping(display, map, buttonMap.Length);
+        }
     }
 
     /// <summary>Where the pointer is in our window, and whether it is over it (our window on top there, the pointer inside).</summary>
@@ -185,6 +211,14 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         }
 
         return inside;
+    }
+
+    /// <summary>The pointer in our window's pixels, wherever it is (a release outside counts there); null when that cannot be known.</summary>
+    private Vector2? PointerRelativeToOurWindow()
+    {
+        BeginErrorCatch();
+        bool known = XQueryPointer(display, ourWindow, out _, out _, out _, out _, out int x, out int y, out _) != 0;
+        return EndErrorCatch() || !known ? null : new Vector2(x, y);
     }
 
     private bool QueryPointer(out Vector2 at)
@@ -356,6 +390,9 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFree(nint data);
+
+    [LibraryImport(X11)]
+    private static partial int XGetPointerMapping(nint display, byte* map, int count);
 
     [LibraryImport(X11)]
     private static partial nint XSetErrorHandler(nint handler);

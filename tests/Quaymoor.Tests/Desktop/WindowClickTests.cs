@@ -41,6 +41,8 @@ public sealed class WindowClickTests
 
         try
         {
+            // Into the corner: a window another test opens meanwhile is centred, and the points clicked here stay clear of it.
+            Raylib_cs.Raylib.SetWindowPosition(0, 0);
             string window = XdoTool.WindowOf(Environment.ProcessId);
             Assert.True(RunUntil(host, game.MenuShown, 300), "the main menu did not open");
             // Let the menu's reveal settle so the button stands where it will be pressed.
