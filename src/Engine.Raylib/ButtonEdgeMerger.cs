@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Raylib;
 
-/// <summary>A press or release of the primary button, as an event stream reported it, at a window position (pixels, origin top left).</summary>
+/// <summary>A press or release of the primary button at a window position (pixels, origin top left).</summary>
 public readonly record struct ButtonEdge(bool Down, Vector2 Position);
 
 /// <summary>
@@ -73,7 +73,7 @@ public sealed class ButtonEdgeMerger
             }
         }
 
-        if (pollCandidateSince is { } since && streamHeld)
+        if (pollCandidateSince is not null && streamHeld)
         {
             pollCandidateSince = null;
         }

@@ -21,9 +21,6 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private X11ButtonEvents? buttonEvents;
     private ButtonEdgeMerger? merger;
 
-    /// <summary>Whether clicks come from the display's event stream as well as the per-frame state (known after the first frame).</summary>
-    public bool HasButtonEvents => merger?.HasStream == true;
-
     public void Read(RawInput into)
     {
         if (merger is null)
