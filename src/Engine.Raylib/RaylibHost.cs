@@ -198,6 +198,11 @@ public sealed class RaylibHost
             Clipboard.Current = previousClipboard;
         }
 
+        if (input is IDisposable device && options.Input is null)
+        {
+            device.Dispose();
+        }
+
         Rl.CloseWindow();
         open = false;
     }

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Raylib;
+using Engine.UI;
+using Quaymoor.Tests.Support;
+using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Levels;
+
+namespace Quaymoor.Tests.Desktop;
+
+/// <summary>
+/// The game in its real window, clicked by the X server's test pointer. Each click's press and release are sent
+/// while no frame runs, so both reach the window between two frames, as a quick tap on a touchpad does.
+/// Skipped where there is no display or no xdotool.
+/// </summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class WindowClickTests
+{
+    private const int FramesToAct = 90;
+
+    [Fact]
+    public void Instant_clicks_press_play_and_buy_an_upgrade()
+    {
+        if (!DisplayCheck.IsAvailable(out string reason) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Skip($"Window test needs an X display: {reason}");
+        }
+
+        if (!XdoTool.IsInstalled)
+        {
+            Assert.Skip("Window test needs xdotool");
+        }
+
+        using var game = new HarbourGame([TestLevels.Small(layers: 3)]);
+        var host = new RaylibHost(game.Scene, new RaylibHostOptions { Unpaced = true, Msaa = false });
+        if (!host.TryOpen(out string error))
+        {
+            Assert.Skip($"Window test could not open a window: {error}");
+        }
+
+        try
+        {
+            // Into the corner: a window another test opens meanwhile is centred, and the points clicked here stay clear of it.
+            Raylib_cs.Raylib.SetWindowPosition(0, 0);
+            string window = XdoTool.WindowOf(Environment.ProcessId);
+            Assert.True(RunUntil(host, game.MenuShown, 300), "the main menu did not open");
+            // Let the menu's reveal settle so the button stands where it will be pressed.
+            RunFrames(host, 30);
+
+            ClickUntil(host, window, game.MenuPlayButton, () => HarbourGame.State == Level.State.playing, "PLAY starts the level");
+
+            // Enough for the next three boats ($10, $20, $30), so a click counted twice would show as a boat too many.
+            BoatsCountController boats = Controller.Get<BoatsCountController>();
+            HarbourGame.Money.SetStartMoney(60);
+            BoatsCountView card = game.Scene.FindComponent<BoatsCountView>()!;
+            RunFrames(host, 10);
+            Assert.Equal(1, boats.count);
+
+            ClickUntil(host, window, () => card.upgradeButton, () => boats.count == 2, "the boats card buys a boat");
+            RunFrames(host, 20);
+            Assert.Equal((2, 50.0), (boats.count, HarbourGame.Money.amount));
+
+            // A press held over several frames, as a mouse is clicked by hand, buys once too.
+            Vector2 at = WindowPoint(host, card.upgradeButton);
+            XdoTool.Run("windowraise", window, "mousemove", "--window", window, Num(at.X), Num(at.Y), "mousedown", "1");
+            RunFrames(host, 10);
+            Assert.Equal(2, boats.count);
+            XdoTool.Run("mouseup", "1");
+            Assert.True(RunUntil(host, () => boats.count == 3, FramesToAct), "a held click on the boats card bought nothing");
+            RunFrames(host, 20);
+            Assert.Equal((3, 30.0), (boats.count, HarbourGame.Money.amount));
+        }
+        finally
+        {
+            host.Close();
+        }
+    }
+
+    /// <summary>
+    /// Clicks the button's centre and runs frames until <paramref name="acted"/>. A window of another program opened
+    /// over ours at that moment (another test's) takes the click; that one is repeated, never a click our window got.
+    /// </summary>
+    private static void ClickUntil(RaylibHost host, string window, Func<Button?> button, Func<bool> acted, string what)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            Vector2 at = WindowPoint(host, button());
+            XdoTool.Run("windowraise", window, "mousemove", "--window", window, Num(at.X), Num(at.Y), "click", "1");
+            if (RunUntil(host, acted, FramesToAct))
+            {
+                return;
+            }
+
+            string under = XdoTool.WindowUnderPointer();
+            Assert.True(under != window, $"{what}: the click at {at} reached our window and did nothing");
+        }
+
+        Assert.Fail($"{what}: other windows kept covering ours");
+    }
+
+    /// <summary>The centre of <paramref name="button"/> in window pixels, from the top left as the X server counts.</summary>
+    private static Vector2 WindowPoint(RaylibHost host, Button? button)
+    {
+        Assert.NotNull(button);
+        Vector2 centre = button.RectTransform.GetScreenRect().Center;
+        return new Vector2(MathF.Round(centre.X), MathF.Round(host.Scene.Screen.Height - centre.Y));
+    }
+
+    private static string Num(float n) => ((int)n).ToString(CultureInfo.InvariantCulture);
+
+    private static bool RunUntil(RaylibHost host, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            host.RunFrame();
+            if (condition())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void RunFrames(RaylibHost host, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            host.RunFrame();
+        }
+    }
+
+    private static class XdoTool
+    {
+        public static bool IsInstalled => Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
+            .Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) == true;
+
+        /// <summary>The X window the process <paramref name="pid"/> opened.</summary>
+        public static string WindowOf(int pid)
+        {
+            string found = Run("search", "--pid", pid.ToString(CultureInfo.InvariantCulture));
+            string? first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            Assert.False(string.IsNullOrEmpty(first), "xdotool found no window of this process");
+            return first;
+        }
+
+        public static string WindowUnderPointer()
+        {
+            foreach (string line in Run("getmouselocation", "--shell").Split('\n', StringSplitOptions.TrimEntries))
+            {
+                if (line.StartsWith("WINDOW=", StringComparison.Ordinal))
+                {
+                    return line["WINDOW=".Length..];
+                }
+            }
+
+            return "";
+        }
+
+        public static string Run(params string[] args)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in args)
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using System.Diagnostics.Process process = System.Diagnostics.Process.Start(start)!;
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(10_000))
+            {
+                process.Kill();
+                Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
+            }
+
+            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+            return output.Result;
+        }
+    }
+}
