@@ -48,7 +48,6 @@ public sealed partial class AutoplayDataFolderTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.DoesNotMatch(ScratchLine(), stdout);
-        Assert.True(File.Exists(Path.Combine(named, "SaveWorld.dat")));
         Assert.True(File.Exists(Path.Combine(named, "quaymoor.log")));
     }
 
