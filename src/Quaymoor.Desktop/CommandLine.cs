@@ -13,15 +13,20 @@ public static class CommandLine
           --frames N              run N frames, then exit (windowed or headless)
           --seconds S             run S seconds of frames, then exit
           --step S                seconds per headless frame (default 0.016667)
-          --data-dir DIR          keep saves, preferences and logs in DIR
+          --data-dir DIR          keep saves, preferences and logs in DIR, created when missing
                                   (default: $QUAYMOOR_DATA_DIR, else ~/.local/share/Quaymoor)
           --seed N                seed of the random source (default 1)
           --build-mode MODE       Develop, Test or Release
-          --autoplay              let the built-in player play
+          --autoplay              let the built-in player play; it plays in a fresh temporary data
+                                  folder, removed at exit, unless --data-dir names one
           --demo                  windowed: show the demo harbour of the engine's pieces instead of the game
           --report FILE           write a JSON summary of the run to FILE at exit
           --screenshot FILE       windowed: save the last frame as a PNG to FILE and exit
           --help                  show this text
+
+        Numbers: --frames N is a whole number from 1 to 2147483647; --seconds S and --step S may be
+        written 0.02 or 2e-2. Exit codes: 0 done, 1 the run failed (no display, an error while running,
+        a report that could not be written), 2 unusable arguments or data folder.
 
         Save tools (on the data folder's save; --data-dir DIR may follow):
           quaymoor save dump FILE          show a save's version, metadata and entities

@@ -20,6 +20,16 @@ public static class GameLauncher
     /// <summary>Runs the launch; returns the exit code: 0 done, 1 failed while running, 2 unusable options.</summary>
     public static int Run(LaunchOptions options)
     {
+        // Said now rather than after a long run that could not write its result.
+        foreach ((string what, string? path) in new[] { ("report", options.ReportPath), ("screenshot", options.ScreenshotPath) })
+        {
+            if (path is not null && OutputPathProblem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"quaymoor: the {what} path \"{path}\" {problem}");
+                return 2;
+            }
+        }
+
         string? dataDir = options.DataDir;
         string? scratch = null;
         if (options.Autoplay && dataDir is null)
@@ -61,6 +71,18 @@ public static class GameLauncher
             {
                 RemoveScratch(scratch);
             }
+        }
+    }
+
+    private static string? OutputPathProblem(string path)
+    {
+        try
+        {
+            return Directory.Exists(Path.GetFullPath(path)) ? "is a folder" : null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "is not a valid path";
         }
     }
 

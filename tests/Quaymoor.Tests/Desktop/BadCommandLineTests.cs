@@ -60,8 +60,9 @@ public sealed class BadCommandLineTests : IDisposable
         { "save dump x --data-dir {file}/saves", 2, "cannot be used: it cannot be created", Shows.OneLine },
 
         // A report that cannot be written fails the run that asked for it.
-        { "--headless --frames 2 --data-dir {dir}/data --report /", 1, "Could not write the report to /: it is a folder", Shows.Log },
-        { "--headless --frames 2 --data-dir {dir}/data --report {dir}", 1, "it is a folder", Shows.Log },
+        { "--headless --frames 2 --data-dir {dir}/data --report /", 2, "the report path \"/\" is a folder", Shows.OneLine },
+        { "--headless --frames 2 --data-dir {dir}/data --report {dir}", 2, "is a folder", Shows.OneLine },
+        { "--frames 2 --data-dir {dir}/data --screenshot {dir}", 2, "the screenshot path", Shows.OneLine },
         { "--headless --frames 2 --data-dir {dir}/data --report {file}/r.json", 1, "Could not write the report", Shows.Log },
     };
 
