@@ -56,6 +56,7 @@ public static class Program
             if (at + 1 >= rest.Count)
             {
                 Console.Error.WriteLine("quaymoor save: --data-dir needs a path");
+                Console.Error.WriteLine(SaveCommands.Usage);
                 return SaveCommands.BadUsage;
             }
 

@@ -39,6 +39,7 @@ public sealed class BadCommandLineTests : IDisposable
         { "--headless --frames 1 --data-dir", 2, "--data-dir needs a path", Shows.ReasonAndUsage },
         { "--headless --frames 1 --report", 2, "--report needs a path", Shows.ReasonAndUsage },
         { "--screenshot", 2, "--screenshot needs a path", Shows.ReasonAndUsage },
+        { "save dump x --data-dir", 2, "--data-dir needs a path", Shows.ReasonAndUsage },
 
         // Numbers checked in the type they are used in.
         { "--headless --frames 2 --step 1e40", 2, "--step 1e40 is out of range", Shows.ReasonAndUsage },
@@ -84,7 +85,7 @@ public sealed class BadCommandLineTests : IDisposable
         switch (shows)
         {
             case Shows.ReasonAndUsage:
-                Assert.StartsWith("quaymoor: ", lines[0]);
+                Assert.StartsWith("quaymoor", lines[0]);
                 Assert.Contains(message, lines[0]);
                 Assert.Contains(Usage, stderr);
                 break;
