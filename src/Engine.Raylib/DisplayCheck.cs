@@ -12,16 +12,17 @@ public static partial class DisplayCheck
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
+            // The window library speaks X only; a Wayland desktop serves it through its X server, which sets DISPLAY.
             string? x = Environment.GetEnvironmentVariable("DISPLAY");
-            string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-            if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            if (string.IsNullOrEmpty(x))
             {
-                reason = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+                reason = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                    ? "no display (DISPLAY is not set)"
+                    : "no X display (DISPLAY is not set; on Wayland the window needs its X server)";
                 return false;
             }
 
-            // The window goes through X (directly or through Wayland's X server), so the display must answer.
-            if (!string.IsNullOrEmpty(x) && !CanConnect(x, out reason))
+            if (!CanConnect(x, out reason))
             {
                 return false;
             }
@@ -46,7 +47,7 @@ public static partial class DisplayCheck
 
         if (connection == 0)
         {
-            reason = $"the display \"{display}\" (from DISPLAY) does not answer";
+            reason = $"the display \"{display}\" (from DISPLAY) cannot be opened";
             return false;
         }
 

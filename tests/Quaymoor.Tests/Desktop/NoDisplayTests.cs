@@ -10,20 +10,21 @@ public sealed class NoDisplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public static TheoryData<string?, string> Displays()
+    public static TheoryData<string?, string?, string> Displays()
     {
         // A display number no X server on this machine listens on.
         int unused = Enumerable.Range(900, 99).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         return new()
         {
-            { null, "cannot open a window: no display (neither DISPLAY nor WAYLAND_DISPLAY is set)" },
-            { $":{unused}", $"cannot open a window: the display \":{unused}\" (from DISPLAY) does not answer" },
+            { null, null, "cannot open a window: no display (DISPLAY is not set)" },
+            { null, "wayland-0", "cannot open a window: no X display (DISPLAY is not set; on Wayland the window needs its X server)" },
+            { $":{unused}", null, $"cannot open a window: the display \":{unused}\" (from DISPLAY) cannot be opened" },
         };
     }
 
     [Theory]
     [MemberData(nameof(Displays))]
-    public async Task Without_a_display_the_game_says_so_in_one_line(string? display, string message)
+    public async Task Without_a_display_the_game_says_so_in_one_line(string? display, string? wayland, string message)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -40,6 +41,11 @@ public sealed class NoDisplayTests : IDisposable
         if (display is not null)
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        if (wayland is not null)
+        {
+            start.Environment["WAYLAND_DISPLAY"] = wayland;
         }
 
         using Process process = Process.Start(start)!;
