@@ -37,10 +37,10 @@ public static class CommandLine
     public static readonly string[] BuildModes = { "Develop", "Test", "Release" };
 
     // Plain or exponent notation, no sign: every number of seconds must be above 0 anyway.
+    private const NumberStyles Decimal = NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
     // Below this a float loses precision and 1 / step overflows.
     private const float SmallestNormalFloat = 1.17549435E-38f;
-
-    private const NumberStyles Decimal = NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, out bool helpAsked)
@@ -127,7 +127,7 @@ public static class CommandLine
 
                     // The host steps in floats: a sound double may still overflow to infinity there, or round to 0.
                     float step = (float)wide;
-                    if (!float.IsFinite(step) || !float.IsNormal(step))
+                    if (!float.IsNormal(step))
                     {
                         error = $"--step {v} is out of range: a step is a float from {Show(SmallestNormalFloat)} to {Show(float.MaxValue)} s";
                         return null;
