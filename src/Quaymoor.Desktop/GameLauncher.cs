@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
-using Engine.Raylib;
 using Engine.Randomness;
+using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Storage;
 using VantrelTools.Settings;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Engine.Logging;
 
@@ -18,7 +17,6 @@ public sealed class PreferenceStore
 
     private static readonly JsonDocumentOptions readOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
     private static readonly JsonWriterOptions writeOptions = new() { Indented = true };
-    private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Values are boxed int, float or string; the boxed type is the stored type.
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -122,11 +120,7 @@ public sealed class PreferenceStore
     private void Parse(byte[] bytes)
     {
         // The JSON reader checks the structure but leaves text to be decoded when read, so bad bytes are caught here.
-        try
-        {
-            _ = strictUtf8.GetCharCount(bytes);
-        }
-        catch (DecoderFallbackException)
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
         {
             throw new FormatException("the file is not UTF-8 text");
         }

@@ -23,8 +23,6 @@ public static class LevelCatalog
         RespectNullableAnnotations = true,
     };
 
-    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     public static readonly string[] CargoTypeNames = ["Box", "PurpleBarrel", "BlueBarrel"];
 
     /// <summary>The levels folder under the content root the game reads its assets from.</summary>
@@ -90,16 +88,14 @@ public static class LevelCatalog
 
     private static string Decode(byte[] bytes)
     {
-        try
-        {
-            // An editor's byte order mark is no part of the text.
-            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-            return StrictUtf8.GetString(bytes, start, bytes.Length - start);
-        }
-        catch (System.Text.DecoderFallbackException)
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
         {
             throw new JsonException("The file is not UTF-8 text");
         }
+
+        // An editor's byte order mark is no part of the text.
+        int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
 
     /// <summary>What the reader lets through and no code expects: null entries in the lists, numbers beyond a float.</summary>
