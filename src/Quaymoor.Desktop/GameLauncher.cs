@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Randomness;
+using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Storage;
 using VantrelTools.Settings;
@@ -13,22 +14,125 @@ public static class GameLauncher
 {
     public const string PreferencesFileName = "prefs.json";
 
+    /// <summary>The prefix of the fresh data folders the built-in player plays in.</summary>
+    public const string AutoplayFolderPrefix = "quaymoor-autoplay-";
+
+    /// <summary>Runs the launch; returns the exit code: 0 done, 1 failed while running, 2 unusable options.</summary>
     public static int Run(LaunchOptions options)
     {
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        DataFolder.Use(dataDir);
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(dataDir);
-        Log.AddSink(console);
-        Log.AddSink(file);
+        // Said now rather than after a long run that could not write its result.
+        foreach ((string what, string? path) in new[] { ("report", options.ReportPath), ("screenshot", options.ScreenshotPath) })
+        {
+            if (path is not null && OutputPathProblem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"quaymoor: the {what} path \"{path}\" {problem}");
+                return 2;
+            }
+        }
+
+        string? dataDir = options.DataDir;
+        string? scratch = null;
+        if (options.Autoplay && dataDir is null)
+        {
+            // The built-in player never plays the player's own save: it gets a fresh folder, removed when the run ends.
+            try
+            {
+                scratch = Directory.CreateTempSubdirectory(AutoplayFolderPrefix).FullName;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"quaymoor: no temporary data folder for the built-in player: {ex.Message}; give one with --data-dir DIR");
+                return 1;
+            }
+
+            dataDir = scratch;
+        }
+
         try
         {
+            if (!DataFolder.TryUse(dataDir, out string folder, out string problem))
+            {
+                Console.Error.WriteLine($"quaymoor: the data folder \"{folder}\" cannot be used: {problem}");
+                return 2;
+            }
+
+            // Said before anything starts: the window library cannot fail cleanly without a display.
+            if (!options.Headless && !DisplayCheck.IsAvailable(out string reason))
+            {
+                Console.Error.WriteLine($"quaymoor: cannot open a window: {reason}; --headless runs without one");
+                return 1;
+            }
+
+            return RunLogged(options, folder, scratch is not null);
+        }
+        finally
+        {
+            if (scratch is not null)
+            {
+                RemoveScratch(scratch);
+            }
+        }
+    }
+
+    private static string? OutputPathProblem(string path)
+    {
+        try
+        {
+            return Directory.Exists(Path.GetFullPath(path)) ? "is a folder" : null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "is not a valid path";
+        }
+    }
+
+    private static int RunLogged(LaunchOptions options, string dataDir, bool scratch)
+    {
+        // The report counts this run's errors, also when the process ran others before it.
+        Log.ResetCounters();
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            try
+            {
+                file = new FileLogSink(dataDir);
+                Log.AddSink(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not open the log file in {dataDir}, logging to the console only: {ex.Message}");
+            }
+
+            if (scratch)
+            {
+                Log.Info($"The built-in player plays in the fresh data folder {dataDir}, removed at exit (--data-dir DIR keeps one)");
+            }
+
             return RunWithServices(options);
         }
         finally
         {
-            Log.RemoveSink(file);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
             Log.RemoveSink(console);
+        }
+    }
+
+    private static void RemoveScratch(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quaymoor: could not remove the built-in player's data folder {folder}: {ex.Message}");
         }
     }
 
@@ -66,9 +170,10 @@ public static class GameLauncher
             exitCode = 1;
         }
 
-        if (options.ReportPath is { } reportPath)
+        if (options.ReportPath is { } reportPath && !WriteReport(scene, options, framesRun, reportPath) && exitCode == 0)
         {
-            WriteReport(scene, options, framesRun, reportPath);
+            // A run asked for its figures and did not get them.
+            exitCode = 1;
         }
 
         // The scene's single-instance components let go of their static places, so a later run in the process starts clean.
@@ -81,7 +186,7 @@ public static class GameLauncher
         return exitCode;
     }
 
-    private static void WriteReport(Scene scene, LaunchOptions options, int framesRun, string path)
+    private static bool WriteReport(Scene scene, LaunchOptions options, int framesRun, string path)
     {
         var report = new RunReport();
         report.Set("frames", framesRun);
@@ -91,17 +196,18 @@ public static class GameLauncher
         report.Set("buildMode", BuildModeSettings.mode.ToString());
         foreach (IReportContributor contributor in scene.FindComponents<IReportContributor>(includeInactive: true))
         {
-            contributor.AddTo(report);
+            try
+            {
+                contributor.AddTo(report);
+            }
+            catch (Exception ex)
+            {
+                // The rest of the report is still worth having.
+                Log.Exception(ex);
+            }
         }
 
         report.Set("errors", Log.ErrorCount);
-        try
-        {
-            report.WriteTo(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the report to {path}: {ex.Message}");
-        }
+        return report.WriteTo(path);
     }
 }

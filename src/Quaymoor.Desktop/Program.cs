@@ -5,7 +5,22 @@ namespace Quaymoor.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 done, 1 failed, 2 unusable arguments.</summary>
     public static int Main(string[] args)
+    {
+        try
+        {
+            return Launch(args);
+        }
+        catch (Exception ex)
+        {
+            // The last guard: whatever the command line was, the answer is a line, not a crash dump.
+            Console.Error.WriteLine($"quaymoor: {ex.GetType().Name}: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static int Launch(string[] args)
     {
         if (args.Length > 0 && args[0] == "save")
         {
@@ -41,6 +56,7 @@ public static class Program
             if (at + 1 >= rest.Count)
             {
                 Console.Error.WriteLine("quaymoor save: --data-dir needs a path");
+                Console.Error.WriteLine(SaveCommands.Usage);
                 return SaveCommands.BadUsage;
             }
 
@@ -48,7 +64,12 @@ public static class Program
             rest.RemoveRange(at, 2);
         }
 
-        DataFolder.Use(DataFolder.Resolve(dataDir));
+        if (!DataFolder.TryUse(dataDir, out string folder, out string problem))
+        {
+            Console.Error.WriteLine($"quaymoor save: the data folder \"{folder}\" cannot be used: {problem}");
+            return SaveCommands.BadUsage;
+        }
+
         QuaymoorPersistedTypes.Register();
         return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error);
     }

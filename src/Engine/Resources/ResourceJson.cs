@@ -23,9 +23,13 @@ internal static class ResourceJson
             IgnoreReadOnlyProperties = true,
             IgnoreReadOnlyFields = true,
             WriteIndented = true,
+            // A member declared without "?" keeps a value: "null" in an asset would break whoever reads it later.
+            RespectNullableAnnotations = true,
         };
-        // Enums are written by name and read by name or number.
-        options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: true));
+        // Enums are written by name and read by name or by the number of a declared value.
+        options.Converters.Add(new DeclaredEnumConverter());
+        options.Converters.Add(new FiniteSingleConverter());
+        options.Converters.Add(new FiniteDoubleConverter());
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
@@ -50,7 +54,12 @@ internal static class ResourceJson
                 continue;
             }
             var memberType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-            assignments.Add((member, property.Value.Deserialize(memberType, Options)));
+            var value = property.Value.Deserialize(memberType, Options);
+            if (value is null && !memberType.IsValueType && IsDeclaredNotNull(member))
+            {
+                throw new JsonException($"\"{property.Name}\" of {type.Name} cannot be null.");
+            }
+            assignments.Add((member, value));
         }
         foreach (var (member, value) in assignments)
         {
@@ -63,6 +72,13 @@ internal static class ResourceJson
                 ((PropertyInfo)member).SetValue(target, value);
             }
         }
+    }
+
+    private static bool IsDeclaredNotNull(MemberInfo member)
+    {
+        var nullability = new NullabilityInfoContext();
+        var info = member is FieldInfo field ? nullability.Create(field) : nullability.Create((PropertyInfo)member);
+        return info.WriteState == NullabilityState.NotNull;
     }
 
     private static MemberInfo? FindMember(Type type, string name)

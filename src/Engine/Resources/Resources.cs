@@ -92,15 +92,21 @@ public static class Resources
     {
         try
         {
-            using var stream = File.OpenRead(file);
-            var asset = JsonSerializer.Deserialize(stream, type, ResourceJson.Options);
+            var bytes = File.ReadAllBytes(file);
+            // The JSON reader decodes text only when it reads it, so bad bytes would surface as something else, or not at all.
+            if (!System.Text.Unicode.Utf8.IsValid(bytes))
+            {
+                Log.Error($"Asset \"{file}\" could not be read as {type.Name}: it is not UTF-8 text");
+                return null;
+            }
+            var asset = JsonSerializer.Deserialize(bytes, type, ResourceJson.Options);
             if (asset is null)
             {
                 Log.Error($"Asset \"{file}\" holds null instead of a {type.Name}.");
             }
             return asset;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {
             Log.Error($"Asset \"{file}\" could not be read as {type.Name}: {ex.Message}");
             return null;

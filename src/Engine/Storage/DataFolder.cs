@@ -58,6 +58,66 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Resolves the folder as <see cref="Resolve"/> does and makes it the data folder if files can be written there;
+    /// otherwise <paramref name="problem"/> says why not, in words for the person who named it, and nothing changes.
+    /// </summary>
+    public static bool TryUse(string? commandLineDir, out string folder, out string problem)
+    {
+        try
+        {
+            folder = Resolve(commandLineDir);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            folder = commandLineDir ?? Environment.GetEnvironmentVariable(EnvironmentVariable) ?? string.Empty;
+            problem = "it is not a valid path";
+            return false;
+        }
+
+        problem = Unusable(folder) ?? string.Empty;
+        if (problem.Length > 0)
+        {
+            return false;
+        }
+
+        lock (gate)
+        {
+            current = folder;
+        }
+        return true;
+    }
+
+    /// <summary>Why files cannot be kept in <paramref name="folder"/> (creating it when missing), or null when they can.</summary>
+    private static string? Unusable(string folder)
+    {
+        if (System.IO.File.Exists(folder))
+        {
+            return "it is a file, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"it cannot be created ({ex.Message})";
+        }
+        // Permissions, read-only mounts and special file systems only show when a file is really written.
+        var probe = System.IO.Path.Combine(folder, $".write-check.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte(0);
+            stream.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"files cannot be written in it ({ex.Message})";
+        }
+        return null;
+    }
+
     /// <summary>The path of a file directly inside the data folder; names that could reach outside it are refused.</summary>
     public static string File(string name)
     {

@@ -119,6 +119,11 @@ public sealed class PreferenceStore
 
     private void Parse(byte[] bytes)
     {
+        // The JSON reader checks the structure but leaves text to be decoded when read, so bad bytes are caught here.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            throw new FormatException("the file is not UTF-8 text");
+        }
         using var doc = JsonDocument.Parse(bytes, readOptions);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
@@ -126,7 +131,21 @@ public sealed class PreferenceStore
         }
         foreach (var entry in doc.RootElement.EnumerateObject())
         {
-            values[entry.Name] = ParseValue(entry.Name, entry.Value);
+            var key = Text(() => entry.Name, "a key");
+            values[key] = ParseValue(key, entry.Value);
+        }
+    }
+
+    /// <summary>Reads a text of the file; an escaped lone surrogate ("\ud800"), which no string can be written out from, is a format error.</summary>
+    private static string Text(Func<string?> read, string what)
+    {
+        try
+        {
+            return read() ?? throw new FormatException($"{what} is not text");
+        }
+        catch (InvalidOperationException)
+        {
+            throw new FormatException($"{what} holds an invalid escape (a lone surrogate)");
         }
     }
 
@@ -138,13 +157,14 @@ public sealed class PreferenceStore
             if (members.MoveNext())
             {
                 var member = members.Current;
+                var tag = Text(() => member.Name, $"the type of \"{key}\"");
                 if (!members.MoveNext())
                 {
-                    object? value = member.Name switch
+                    object? value = tag switch
                     {
                         IntTag when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i) => i,
                         FloatTag => ParseFloat(member.Value),
-                        StringTag when member.Value.ValueKind == JsonValueKind.String => member.Value.GetString(),
+                        StringTag when member.Value.ValueKind == JsonValueKind.String => Text(member.Value.GetString, $"the value of \"{key}\""),
                         _ => null,
                     };
                     if (value is not null)
@@ -159,9 +179,10 @@ public sealed class PreferenceStore
 
     private static float? ParseFloat(JsonElement element) => element.ValueKind switch
     {
-        JsonValueKind.Number when element.TryGetSingle(out var f) => f,
+        // A number past a float's range reads as infinity; only the texts below stand for that.
+        JsonValueKind.Number when element.TryGetSingle(out var f) && float.IsFinite(f) => f,
         // JSON has no literal for these, so they are kept as text.
-        JsonValueKind.String => element.GetString() switch
+        JsonValueKind.String => Text(element.GetString, "a float") switch
         {
             "NaN" => float.NaN,
             "Infinity" => float.PositiveInfinity,

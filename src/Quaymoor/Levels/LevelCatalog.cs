@@ -19,6 +19,8 @@ public static class LevelCatalog
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // "ship": null and the like are refused as they are read, not found later as a crash.
+        RespectNullableAnnotations = true,
     };
 
     public static readonly string[] CargoTypeNames = ["Box", "PurpleBarrel", "BlueBarrel"];
@@ -41,18 +43,27 @@ public static class LevelCatalog
         Array.Sort(files, StringComparer.Ordinal);
         foreach (string file in files)
         {
-            levels.Add(Read(file));
+            // One broken file costs its level, not the game: the others are played and the log says which was left out.
+            try
+            {
+                levels.Add(Read(file));
+            }
+            catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{ex.Message}; the level is left out");
+            }
         }
 
         return levels;
     }
 
+    /// <summary>The level in <paramref name="file"/>; a file that is not a sound level is an <see cref="InvalidDataException"/> that says why.</summary>
     public static LevelData Read(string file)
     {
         LevelData level;
         try
         {
-            level = Parse(File.ReadAllText(file));
+            level = Parse(Decode(File.ReadAllBytes(file)));
         }
         catch (JsonException ex)
         {
@@ -68,8 +79,50 @@ public static class LevelCatalog
         return level;
     }
 
-    public static LevelData Parse(string json) =>
-        JsonSerializer.Deserialize<LevelData>(json, Options) ?? throw new JsonException("The file holds no level");
+    public static LevelData Parse(string json)
+    {
+        LevelData level = JsonSerializer.Deserialize<LevelData>(json, Options) ?? throw new JsonException("The file holds no level");
+        CheckComplete(level);
+        return level;
+    }
+
+    private static string Decode(byte[] bytes)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            throw new JsonException("The file is not UTF-8 text");
+        }
+
+        // An editor's byte order mark is no part of the text.
+        int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>What the reader lets through and no code expects: null entries in the lists, numbers beyond a float.</summary>
+    private static void CheckComplete(LevelData level)
+    {
+        if (level.ship.stacks.Any(stack => stack is null))
+        {
+            throw new JsonException("A stack of the ship is null");
+        }
+
+        var numbers = new List<float[]?> { level.boatInitPoint, level.ship.berth, level.ship.arriveFrom, level.ship.moveOutTo, level.loadZoneCenter, level.loadZoneSize, level.quayCenter, level.quaySize };
+        foreach ((string name, List<float[]> points) in new[] { ("shipPoints", level.shipPoints), ("dockPoints", level.dockPoints), ("road", level.road) })
+        {
+            if (points.Any(point => point is null))
+            {
+                throw new JsonException($"A point of \"{name}\" is null");
+            }
+
+            numbers.AddRange(points);
+        }
+
+        // The reader turns 1e39 into a float's infinity without a word.
+        if (numbers.Any(values => values!.Any(v => !float.IsFinite(v))))
+        {
+            throw new JsonException("A number is beyond the range of a float");
+        }
+    }
 
     /// <summary>What keeps a level from being played to its end; empty for a sound level.</summary>
     public static List<string> Validate(LevelData level)

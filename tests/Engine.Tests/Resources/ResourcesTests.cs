@@ -132,6 +132,95 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains(path, Assert.Single(Errors));
     }
 
+    public static TheoryData<string, byte[]> DamagedAssets()
+    {
+        static byte[] Bytes(params object[] parts) =>
+            parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : (byte[])p).ToArray();
+
+        return new()
+        {
+            { "invalid UTF-8 in a string", Bytes("{ \"Title\": \"a", new byte[] { 0xFF }, "\" }") },
+            { "a surrogate encoded as UTF-8", Bytes("{ \"Title\": \"", new byte[] { 0xED, 0xA0, 0x80 }, "\" }") },
+            { "invalid UTF-8 in a member name", Bytes("{ \"", new byte[] { 0xC3 }, "\": 1 }") },
+            { "a lone surrogate in a string", Bytes("{ \"Title\": \"\\ud800\" }") },
+            { "a lone surrogate in a list", Bytes("{ \"names\": [\"x\\udc00\"] }") },
+            { "a lone surrogate as an enum", Bytes("{ \"weather\": \"\\ud800\" }") },
+            { "a lone surrogate in a member name", Bytes("{ \"\\ud800\": 1 }") },
+            { "null for a list", Bytes("{ \"names\": null }") },
+            { "null for a text", Bytes("{ \"Title\": null }") },
+            { "a list for a number", Bytes("{ \"boatsCount\": [] }") },
+            { "a float past its range", Bytes("{ \"truckLoadMoney\": 1e39 }") },
+            { "a number past a double's range", Bytes("{ \"truckLoadMoney\": 1e400 }") },
+            { "a whole number past an int", Bytes("{ \"boatsCount\": 1e20 }") },
+            { "an enum number that names no value", Bytes("{ \"weather\": 99 }") },
+            { "deep nesting", Bytes("{ \"names\": ", new string('[', 5_000), new string(']', 5_000), " }") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedAssets))]
+    public void A_damaged_asset_is_reported_with_its_file_and_yields_null(string damage, byte[] content)
+    {
+        var path = Path.Combine(this.content.Path, "HarbourSettings.json");
+        File.WriteAllBytes(path, content);
+
+        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Contains(path, Assert.Single(Errors));
+        Assert.NotEmpty(damage);
+    }
+
+    [Fact]
+    public void No_truncation_or_byte_change_of_an_asset_escapes_the_loader_or_leaves_a_null_member()
+    {
+        var good = System.Text.Encoding.UTF8.GetBytes("""{ "truckLoadMoney": 2.5, "weather": "Storm", "names": ["a é", "b"], "Title": "Quay" }""");
+        byte[] replacements = [0x00, 0x80, 0xC3, 0xFF, (byte)'"', (byte)'\\', (byte)'n', (byte)'9', (byte)'e', (byte)'['];
+        var damaged = Enumerable.Range(0, good.Length).Select(n => good[..n])
+            .Concat(Enumerable.Range(0, good.Length).SelectMany(i => replacements.Select(b =>
+            {
+                var copy = (byte[])good.Clone();
+                copy[i] = b;
+                return copy;
+            })));
+        var path = Path.Combine(content.Path, "HarbourSettings.json");
+
+        foreach (var bytes in damaged)
+        {
+            File.WriteAllBytes(path, bytes);
+            Assets.ClearCache();
+            int before = Errors.Count();
+
+            var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings));
+
+            if (settings is null)
+            {
+                Assert.Equal(before + 1, Errors.Count());
+            }
+            else
+            {
+                Assert.NotNull(settings.names);
+                Assert.NotNull(settings.Title);
+                Assert.True(float.IsFinite(settings.truckLoadMoney));
+                Assert.True(Enum.IsDefined(settings.weather));
+                Assert.DoesNotContain(settings.names.Append(settings.Title), t => t is null || t.Any(char.IsSurrogate));
+            }
+        }
+    }
+
+    [Fact]
+    public void NaN_and_the_infinities_are_written_and_read_as_their_names()
+    {
+        var original = new HarbourSettings { truckLoadMoney = float.PositiveInfinity };
+
+        var json = Assets.ToJson(original);
+        var copy = new HarbourSettings();
+        Assets.PopulateFromJson(copy, json);
+
+        Assert.Contains("\"truckLoadMoney\": \"Infinity\"", json);
+        Assert.Equal(float.PositiveInfinity, copy.truckLoadMoney);
+        Assets.PopulateFromJson(copy, """{ "truckLoadMoney": "NaN" }""");
+        Assert.True(float.IsNaN(copy.truckLoadMoney));
+    }
+
     [Fact]
     public void Members_missing_from_the_asset_keep_the_class_defaults()
     {
@@ -252,6 +341,9 @@ public sealed class ResourcesTests : IDisposable
         Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 4, "weather": "Hurricane" }"""));
         Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, "[]"));
         Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, "{ broken"));
+        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 5, "names": null }"""));
+        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 5, "truckLoadMoney": 1e39 }"""));
+        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 5, "weather": 7 }"""));
 
         Assert.Equal(2, target.boatsCount);
     }

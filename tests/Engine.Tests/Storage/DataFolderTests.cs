@@ -97,4 +97,58 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(Path.Combine(temp.Path, ".hidden.prev.log"), DataFolder.File(".hidden.prev.log"));
     }
+
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        // {temp} is this test's folder, holding a plain file "file"
+        { "/dev/null", "it is a file, not a folder" },
+        { "{temp}/file", "it is a file, not a folder" },
+        { "{temp}/file/data", "it cannot be created" },
+        { "/proc", "files cannot be written in it" },
+        { "/proc/quaymoor-data", "it cannot be created" },
+        { "a\0b", "it is not a valid path" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void TryUse_refuses_a_folder_that_cannot_hold_files_and_keeps_the_one_in_use(string folder, string problem)
+    {
+        if (!OperatingSystem.IsLinux() && folder.StartsWith("/", StringComparison.Ordinal))
+        {
+            Assert.Skip("These folders exist only on Linux.");
+        }
+        File.WriteAllText(temp.File("file"), "x");
+        var inUse = Path.Combine(temp.Path, "in-use");
+        DataFolder.Use(inUse);
+
+        Assert.False(DataFolder.TryUse(folder.Replace("{temp}", temp.Path), out _, out var said));
+
+        Assert.StartsWith(problem, said);
+        Assert.DoesNotContain('\n', said);
+        Assert.Equal(inUse, DataFolder.Path);
+        Assert.Equal("x", File.ReadAllText(temp.File("file")));
+    }
+
+    [Fact]
+    public void TryUse_creates_a_sound_folder_makes_it_the_one_in_use_and_leaves_no_probe_behind()
+    {
+        var folder = Path.Combine(temp.Path, "new", "data");
+
+        Assert.True(DataFolder.TryUse(folder, out var resolved, out var problem));
+
+        Assert.Equal((folder, ""), (resolved, problem));
+        Assert.Equal(folder, DataFolder.Path);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void TryUse_without_an_argument_checks_the_environments_folder()
+    {
+        File.WriteAllText(temp.File("file"), "x");
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, temp.File("file"));
+
+        Assert.False(DataFolder.TryUse(null, out var folder, out var problem));
+
+        Assert.Equal((temp.File("file"), "it is a file, not a folder"), (folder, problem));
+    }
 }

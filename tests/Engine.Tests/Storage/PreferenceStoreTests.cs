@@ -131,6 +131,79 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, new PreferenceStore(PrefsFile).GetInt("fresh"));
     }
 
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        static byte[] Bytes(params object[] parts) =>
+            parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : (byte[])p).ToArray();
+
+        return new()
+        {
+            { "invalid UTF-8 in a value", Bytes("{ \"k\": { \"string\": \"a", new byte[] { 0xFF, 0xFE }, "\" } }") },
+            { "invalid UTF-8 in a key", Bytes("{ \"", new byte[] { 0xC3 }, "\": { \"int\": 1 } }") },
+            { "overlong UTF-8", Bytes("{ \"k\": { \"string\": \"", new byte[] { 0xC0, 0xAF }, "\" } }") },
+            { "a surrogate encoded as UTF-8", Bytes("{ \"k\": { \"string\": \"", new byte[] { 0xED, 0xA0, 0x80 }, "\" } }") },
+            { "a lone high surrogate in a value", Bytes("""{ "k": { "string": "\ud800" } }""") },
+            { "a lone low surrogate in a value", Bytes("""{ "k": { "string": "x\udc00y" } }""") },
+            { "a lone surrogate in a key", Bytes("""{ "\ud800": { "int": 1 } }""") },
+            { "a lone surrogate in a type", Bytes("""{ "k": { "\ud800": 1 } }""") },
+            { "a lone surrogate as a float", Bytes("""{ "k": { "float": "\ud800" } }""") },
+            { "deep nesting", Bytes(new string('[', 100_000), new string(']', 100_000)) },
+            { "deep nesting in a value", Bytes("""{ "k": """, string.Concat(Enumerable.Repeat("""{ "a": """, 5_000)), "1", new string('}', 5_001)) },
+            { "an int too big for JSON's doubles", Bytes("""{ "k": { "int": 1e400 } }""") },
+            { "a float too big for a float", Bytes("""{ "k": { "float": 1e39 } }""") },
+            { "UTF-16 text", System.Text.Encoding.Unicode.GetBytes("""{ "k": { "int": 1 } }""") },
+            { "null", Bytes("null") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_file_of_bad_text_bad_escapes_or_bad_numbers_is_reported_and_replaced_by_empty_preferences(string damage, byte[] content)
+    {
+        File.WriteAllBytes(PrefsFile, content);
+
+        var store = new PreferenceStore(PrefsFile);
+
+        Assert.False(store.HasKey("k"), damage);
+        Assert.Contains(PrefsFile, Assert.Single(Errors));
+        store.SetString("fresh", "é");
+        Assert.Equal("é", new PreferenceStore(PrefsFile).GetString("fresh"));
+    }
+
+    [Fact]
+    public void No_truncation_or_byte_change_of_a_file_breaks_the_store()
+    {
+        var good = System.Text.Encoding.UTF8.GetBytes("""
+            { "VibroOn": { "int": 1 }, "name": { "string": "Ann é →" }, "volume": { "float": 0.25 }, "nan": { "float": "NaN" } }
+            """);
+        byte[] replacements = [0x00, 0x80, 0xC3, 0xED, 0xFF, (byte)'"', (byte)'\\', (byte)'{', (byte)'[', (byte)'9', (byte)'e'];
+        var damaged = Enumerable.Range(0, good.Length).Select(n => good[..n])
+            .Concat(Enumerable.Range(0, good.Length).SelectMany(i => replacements.Select(b =>
+            {
+                var copy = (byte[])good.Clone();
+                copy[i] = b;
+                return copy;
+            })));
+
+        foreach (var content in damaged)
+        {
+            File.WriteAllBytes(PrefsFile, content);
+            int before = Errors.Count();
+
+            var store = new PreferenceStore(PrefsFile);
+
+            // Either a damage JSON still reads (a changed digit or letter of a value), or one report and nothing kept.
+            var errors = Errors.Skip(before).ToList();
+            Assert.True(errors.Count <= 1, string.Join("\n", errors));
+            if (errors.Count == 1)
+            {
+                Assert.False(store.HasKey("VibroOn") || store.HasKey("name") || store.HasKey("volume"));
+            }
+            store.SetInt("fresh", 2);
+            Assert.Equal(2, new PreferenceStore(PrefsFile).GetInt("fresh"));
+        }
+    }
+
     [Fact]
     public void Comments_and_trailing_commas_in_a_hand_edited_file_are_accepted()
     {

@@ -17,6 +17,15 @@ public class CommandLineTests
             o);
     }
 
+    [Theory]
+    [InlineData("1e-2", 0.01f)]
+    [InlineData("0.05", 0.05f)]
+    [InlineData("2.5E+1", 25f)]
+    public void StepsMayBeWrittenWithAnExponent(string text, float step)
+    {
+        Assert.Equal(step, CommandLine.Parse(["--headless", "--frames", "1", "--step", text], out _, out _)!.Step);
+    }
+
     [Fact]
     public void NoArgumentsMeansPlayInAWindow()
     {
@@ -27,12 +36,24 @@ public class CommandLineTests
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("unexpected argument 'play'", "play")]
-    [InlineData("--frames needs a whole number of frames above 0", "--headless", "--frames", "0")]
-    [InlineData("--frames needs a whole number of frames above 0", "--headless", "--frames", "1.5")]
-    [InlineData("--frames needs a whole number of frames above 0", "--headless", "--frames")]
+    [InlineData("--frames needs a whole number of frames from 1 to 2147483647", "--headless", "--frames", "0")]
+    [InlineData("--frames needs a whole number of frames from 1 to 2147483647", "--headless", "--frames", "1.5")]
+    [InlineData("--frames needs a whole number of frames from 1 to 2147483647", "--headless", "--frames")]
     [InlineData("--seconds needs a number of seconds above 0", "--headless", "--seconds", "-1")]
     [InlineData("--seconds needs a number of seconds above 0", "--headless", "--seconds", "abc")]
-    [InlineData("--seed needs a whole number of 0 or more", "--seed", "-3")]
+    [InlineData("--seed needs a whole number from 0 to 18446744073709551615", "--seed", "-3")]
+    [InlineData("--frames needs a whole number of frames from 1 to 2147483647", "--headless", "--frames", "2147483648")]
+    [InlineData("--seconds needs a number of seconds above 0", "--headless", "--seconds", "NaN")]
+    [InlineData("--seconds needs a number of seconds above 0", "--headless", "--seconds", "1e309")]
+    [InlineData("--seconds 0.001 is less than one frame of 0.0166667 s", "--headless", "--seconds", "0.001")]
+    [InlineData("--seconds 1E+300 at 0.0166667 s a frame is more than 2147483647 frames", "--headless", "--seconds", "1e300")]
+    [InlineData("--seconds 100 at 1E-09 s a frame is more than 2147483647 frames", "--headless", "--seconds", "100", "--step", "1e-9")]
+    [InlineData("--step needs a number of seconds above 0", "--headless", "--frames", "1", "--step", "0")]
+    [InlineData("--step needs a number of seconds above 0", "--headless", "--frames", "1", "--step", "Infinity")]
+    [InlineData("--step 1e40 is out of range: a step is a float from 1.17549E-38 to 3.40282E+38 s", "--headless", "--frames", "1", "--step", "1e40")]
+    [InlineData("--step 1e-47 is out of range: a step is a float from 1.17549E-38 to 3.40282E+38 s", "--headless", "--frames", "1", "--step", "1e-47")]
+    [InlineData("--step 1e-40 is out of range: a step is a float from 1.17549E-38 to 3.40282E+38 s", "--headless", "--frames", "1", "--step", "1e-40")]
+    [InlineData("--seed needs a whole number from 0 to 18446744073709551615", "--seed", "18446744073709551616")]
     [InlineData("--build-mode needs one of Develop, Test, Release", "--build-mode", "Debug")]
     [InlineData("--data-dir needs a path", "--data-dir", "--headless")]
     [InlineData("--headless needs --frames N or --seconds S", "--headless")]

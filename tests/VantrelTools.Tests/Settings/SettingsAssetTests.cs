@@ -21,6 +21,7 @@ public sealed class SettingsAssetTests : IDisposable
     private static void ForgetAll()
     {
         VtlSettings.ForgetInstance();
+        VtlLocalSettings.ForgetInstance();
         BuildModeSettings.ForgetInstance();
         DebugSettings.ForgetInstance();
         DefinesSettings.ForgetInstance();
@@ -93,6 +94,40 @@ public sealed class SettingsAssetTests : IDisposable
         Assert.Equal(expected == BuildModeType.Develop, BuildModeSettings.develop);
         Assert.Equal(expected == BuildModeType.Test, BuildModeSettings.test);
         Assert.Equal(expected == BuildModeType.Release, BuildModeSettings.release);
+    }
+
+    public static TheoryData<string, string> DamagedAssets => new()
+    {
+        { "DefinesSettings", """{ "defines": null }""" },
+        { "DefinesSettings", """{ "defines": ["\ud800"] }""" },
+        { "LocalSettings/Resources/DebugSettings", """{ "timeSpeed": 1e39 }""" },
+        { "LocalSettings/Resources/DebugSettings", """{ "timeSpeed": "fast" }""" },
+        { "BuildMode/Resources/BuildModeSettings", """{ "_mode": 99 }""" },
+        { "BuildMode/Resources/BuildModeSettings", """{ "_mode": "\udc00" }""" },
+        { "LocalSettings/Resources/VtlLocalSettings", """{ "shownParentModuleDefine": null, "wizardAnswers": null }""" },
+        { "Resources/VtlSettings", "{ \"appleAppId\": \"\u00ff\" }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAssets))]
+    public void ADamagedAssetIsReportedAndTheClassDefaultsServe(string asset, string json)
+    {
+        content.WriteSettings(asset + ".json", json);
+        if (asset.EndsWith("VtlSettings", StringComparison.Ordinal))
+        {
+            // Latin-1 bytes where UTF-8 is expected.
+            File.WriteAllBytes(Path.Combine(content.Path, "VantrelToolsGenerated", asset + ".json"), System.Text.Encoding.Latin1.GetBytes(json));
+        }
+
+        using var log = new LogCapture();
+
+        Assert.Empty(DefinesSettings.instance.defines);
+        Assert.Equal(1f, DebugSettings.instance.timeSpeed);
+        Assert.Equal(BuildModeType.Develop, BuildModeSettings.mode);
+        Assert.Equal(string.Empty, VtlLocalSettings.instance.shownParentModuleDefine);
+        Assert.Empty(VtlLocalSettings.instance.wizardAnswers);
+        Assert.Equal(string.Empty, VtlSettings.instance.appleAppId);
+        Assert.Contains(Path.GetFileName(asset) + ".json", Assert.Single(log.errors));
     }
 
     [Fact]
