@@ -50,6 +50,6 @@ public static class Program
 
         DataFolder.Use(DataFolder.Resolve(dataDir));
         QuaymoorPersistedTypes.Register();
-        return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error);
+        return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error, QuaymoorSaveRules.Check);
     }
 }

@@ -66,7 +66,7 @@ public sealed class GameRestartTests : IDisposable
 
             Assert.True(root.firstLaunch, $"a save cut to {length} bytes loaded");
             Assert.Equal(1, LevelsController.levelNumber);
-            Assert.Equal(bytes[..length], File.ReadAllBytes(Serialization.brokenPath));
+            Assert.Equal(bytes[..length], File.ReadAllBytes(Serialization.brokenSaves[^1]));
         }
 
         // The new game's autosave is a good save again.

@@ -52,12 +52,12 @@ public sealed class SaveCommandsTests
     public static TheoryData<string, string, string> NotSaves => new()
     {
         { "dump", "missing", "cannot read" },
-        { "dump", "text", "is not a save: its version header does not check out" },
-        { "dump", "cut", "is not a save: it ends too early" },
+        { "dump", "text", "is not a save: its header is not recognised" },
+        { "dump", "cut", "is not a save: it is cut short" },
         { "dump", "trailing", "is not a save: 3 unexpected bytes follow its last entity" },
         { "to-text", "cut", "is not a save" },
         { "from-text", "text", "does not hold the Base64 text of a save" },
-        { "from-text", "base64 of text", "is not a save: its version header does not check out" },
+        { "from-text", "base64 of text", "is not a save: its header is not recognised" },
     };
 
     [Theory]
