@@ -131,13 +131,13 @@ public static class SaveCommands
 
         if (UnversionedWorldData.Parse(bytes, out _, out var problem) is not { } data)
         {
-            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is not a save: {problem}");
+            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
             return NotASave;
         }
 
         if (Refusal(data, check) is { } refusal)
         {
-            error.WriteLine($"quaymoor save: the game would not load the save in \"{textFile}\": {refusal}");
+            error.WriteLine($"quaymoor save: the game would not load the save in \"{textFile}\": {SaveFileSerializer.OneLine(refusal)}");
             return NotASave;
         }
 
@@ -219,7 +219,7 @@ public static class SaveCommands
 
         if (UnversionedWorldData.Parse(bytes, out _, out var problem) is not { } data)
         {
-            error.WriteLine($"quaymoor save: \"{file}\" is not a save: {problem}");
+            error.WriteLine($"quaymoor save: \"{file}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
             return null;
         }
 

@@ -150,7 +150,7 @@ public sealed class SaveFileSerializer : IWorldSerializer
         }
 
         Log.Error(string.Format(CultureInfo.InvariantCulture, "The save \"{0}\" was not loaded ({1}): {2}; a new game starts and {3}",
-            Serialization.path, Name(failure), reason, where));
+            Serialization.path, Name(failure), OneLine(reason), where));
     }
 
     // This build writes its own version over the save; the newer build's file stays for when it comes back.
@@ -178,6 +178,25 @@ public sealed class SaveFileSerializer : IWorldSerializer
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Removed {0} temporary save file(s) left by an interrupted save", removed));
         }
+    }
+
+    /// <summary>The reason as one short line: a damaged file's names may hold any characters and be of any length.</summary>
+    internal static string OneLine(string reason)
+    {
+        const int MaxLength = 400;
+        var line = new System.Text.StringBuilder(Math.Min(reason.Length, MaxLength + 1));
+        foreach (char c in reason)
+        {
+            if (line.Length == MaxLength)
+            {
+                line.Append('…');
+                break;
+            }
+
+            line.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
+        }
+
+        return line.ToString();
     }
 
     private static string Name(SaveFailure failure) => failure switch
