@@ -104,8 +104,8 @@ public static class SaveCommands
 
     private static int FromText(string textFile, TextWriter output, TextWriter error, Action<WorldCheck>? check)
     {
-        // Base64 takes four characters for three bytes; line breaks and spaces around it are allowed.
-        if (ReadFile(textFile, (SaveLimits.MaxFileBytes / 3 * 4) + (SaveLimits.MaxFileBytes / 8), error) is not { } raw)
+        // Base64 takes four characters for three bytes, and line breaks and spaces may come with it.
+        if (ReadFile(textFile, 2 * SaveLimits.MaxFileBytes, error) is not { } raw)
         {
             return NotASave;
         }

@@ -35,7 +35,7 @@ internal sealed class SaveReader : BinaryReader
         int length = Read7BitEncodedInt();
         if (length > BaseStream.Length - BaseStream.Position)
         {
-            throw new EndOfStreamException($"a string of {length} bytes at byte {start} runs past the end");
+            throw new PastEndException($"a string of {length} bytes at byte {start} runs past the end");
         }
 
         BaseStream.Position = start;

@@ -77,7 +77,7 @@ public static class SerializationUtils
         var stream = reader.BaseStream;
         if (minItemBytes > 0 && stream.CanSeek && (long)count * minItemBytes > stream.Length - stream.Position)
         {
-            throw new EndOfStreamException($"count {count} at byte {Position(reader)} needs more than the {stream.Length - stream.Position} bytes left");
+            throw new PastEndException($"count {count} at byte {Position(reader)} needs more than the {stream.Length - stream.Position} bytes left");
         }
 
         if (reader is SaveReader save)

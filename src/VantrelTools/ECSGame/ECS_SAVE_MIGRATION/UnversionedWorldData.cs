@@ -123,9 +123,9 @@ public sealed class UnversionedWorldData : IBinarySerializable
         {
             // A count that needs more bytes than are left is what a cut-off file shows first, before its last byte is reached.
             failure = SaveFailure.Truncated;
-            reason = reader.BaseStream.Position >= bytes.Length
-                ? $"it is cut short: it ends after {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes"
-                : $"it is cut short or damaged: {ex.Message}";
+            reason = ex is PastEndException
+                ? $"it is cut short or damaged: {ex.Message}"
+                : $"it is cut short: it ends after {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes";
             return null;
         }
         catch (Exception ex)
