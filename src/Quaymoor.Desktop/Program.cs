@@ -48,7 +48,16 @@ public static class Program
             rest.RemoveRange(at, 2);
         }
 
-        DataFolder.Use(DataFolder.Resolve(dataDir));
+        try
+        {
+            DataFolder.Use(DataFolder.Resolve(dataDir));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"quaymoor save: cannot use \"{dataDir}\" as the data folder: {ex.Message}");
+            return SaveCommands.BadUsage;
+        }
+
         QuaymoorPersistedTypes.Register();
         return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error, QuaymoorSaveRules.Check);
     }

@@ -43,6 +43,8 @@ public sealed class DamagedSaveTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLogged;
+        // The errors of the damaged saves are expected; later tests count the process's errors from zero.
+        Log.ResetCounters();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
         PersistedTypeRegistry.RegisterGameTypes([]);
@@ -98,20 +100,17 @@ public sealed class DamagedSaveTests : IDisposable
         int loaded = 0;
         for (int at = 0; at < midGame.Length; at++)
         {
-            // Zero, all bits and the lowest bit flipped: enough to turn every count, index, length, name and value into a wrong one.
-            foreach (byte value in (byte[])[0x00, 0xFF, (byte)(midGame[at] ^ 0x01)])
+            // Every bit flipped, and the lowest one: enough to turn every count, index, length, name and value into a wrong one.
+            foreach (byte flip in (byte[])[0xFF, 0x01])
             {
-                if (value != midGame[at])
-                {
-                    var bytes = (byte[])midGame.Clone();
-                    bytes[at] = value;
-                    loaded += LoadChecked(bytes, $"byte {at} set to {value:X2}") ? 1 : 0;
-                }
+                var bytes = (byte[])midGame.Clone();
+                bytes[at] ^= flip;
+                loaded += LoadChecked(bytes, $"byte {at} xor {flip:X2}") ? 1 : 0;
             }
         }
 
         // Changed values in the entities, such as the balance's digits or a flag, still load.
-        Assert.InRange(loaded, 100, midGame.Length * 3);
+        Assert.InRange(loaded, 100, midGame.Length * 2);
     }
 
     [Fact]

@@ -179,6 +179,50 @@ public sealed class SaveFlowTests
         }
     }
 
+    [Theory]
+    [InlineData("a link to a device", "it cannot be read: it is empty or not a regular file")]
+    [InlineData("a file of 65 MB", "it cannot be read: it is 65 MB, more than the 64 MB allowed")]
+    public void A_save_that_cannot_be_read_is_set_aside_unread_with_one_line_and_not_mailed(string what, string reason)
+    {
+        using var env = new SaveEnvironment();
+        BuildModeSettings.Override = BuildModeType.Release;
+        if (what == "a link to a device")
+        {
+            File.CreateSymbolicLink(Serialization.path, "/dev/zero");
+        }
+        else
+        {
+            using var stream = File.Create(Serialization.path);
+            stream.SetLength(65L << 20);
+        }
+
+        Assert.False(Serialization.TryLoadWorld(NoMigration));
+
+        Assert.False(Serialization.migrationFailing);
+        Assert.Empty(env.Mail.Sent);
+        Assert.False(File.Exists(Serialization.path));
+        var kept = Assert.Single(Serialization.brokenSaves);
+        Assert.Equal(
+            $"The save \"{Serialization.path}\" was not loaded (unreadable): {reason}; a new game starts and the save is kept as \"{kept}\"",
+            Assert.Single(env.Logged).Message);
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_interrupted_save_are_removed_when_the_game_next_loads()
+    {
+        using var env = new SaveEnvironment();
+        CreateGame(env, locationInd: 1, money: 2);
+        Serialization.SaveWorld();
+        File.WriteAllBytes(Path.Combine(env.Folder, $".SaveWorld.dat.{Guid.NewGuid():N}.tmp"), [1, 2]);
+        File.WriteAllBytes(Path.Combine(env.Folder, $".SaveWorld.dat.{Guid.NewGuid():N}.tmp"), []);
+        env.Restart();
+
+        Assert.True(Serialization.TryLoadWorld(NoMigration));
+
+        Assert.Empty(Directory.GetFiles(env.Folder, "*.tmp"));
+        Assert.Equal("Removed 2 temporary save file(s) left by an interrupted save", Assert.Single(env.Logged).Message);
+    }
+
     [Fact]
     public void A_save_cut_off_at_any_byte_never_raises_and_leaves_a_usable_store()
     {
