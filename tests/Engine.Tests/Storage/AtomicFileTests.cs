@@ -41,7 +41,7 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal(2, AtomicFile.RemoveLeftovers(path));
 
-        Assert.Equal([".prefs.json." , "SaveWorld.dat", "prefs.json"], temp.Files().Select(f => f.EndsWith(".tmp", StringComparison.Ordinal) ? f[..12] : f));
+        Assert.Equal([".prefs.json.", "SaveWorld.dat", "prefs.json"], temp.Files().Select(f => f.EndsWith(".tmp", StringComparison.Ordinal) ? f[..12] : f));
         Assert.Equal([1], File.ReadAllBytes(path));
         Assert.Equal(0, AtomicFile.RemoveLeftovers(path));
         Assert.Equal(0, AtomicFile.RemoveLeftovers(temp.File("missing/SaveWorld.dat")));
