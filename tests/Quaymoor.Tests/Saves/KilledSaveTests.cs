@@ -11,7 +11,7 @@ namespace Quaymoor.Tests.Saves;
 /// A process saving the harbour world in a loop, killed at random moments: the save on disk is always complete and
 /// holds the last save reported done or the one after it, and the next start leaves no temporary file behind.
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
+// Nothing process-wide is touched here (the saving happens in the child processes), so it runs beside the other tests.
 public sealed class KilledSaveTests : IDisposable
 {
     private const int Writers = 4;
@@ -20,11 +20,8 @@ public sealed class KilledSaveTests : IDisposable
 
     private readonly string root = Directory.CreateTempSubdirectory("quaymoor-killed-").FullName;
 
-    public KilledSaveTests() => QuaymoorPersistedTypes.Register();
-
     public void Dispose()
     {
-        PersistedTypeRegistry.RegisterGameTypes([]);
         try
         {
             Directory.Delete(root, recursive: true);
