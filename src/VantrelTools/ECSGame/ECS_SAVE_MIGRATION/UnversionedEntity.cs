@@ -138,8 +138,8 @@ public sealed class UnversionedEntity
         }
 
         index.MinBytes(entry);
-        // Records without fields take no bytes, so only this count bounds how many a file can make.
-        budget.Charge(1);
+        // Every value read is an entry; records without fields take no bytes, so this count alone bounds how many a file can make.
+        budget.Charge(Math.Max(1, entry.fields.Count));
         var map = new OrderedDictionary<string, object?>(entry.fields.Count, StringComparer.Ordinal);
         foreach (var (typeFullName, name) in entry.fields)
         {
