@@ -87,7 +87,8 @@ public sealed class KilledSaveTests : IDisposable
 
     private static Process Start(string folder)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // The test host names the dotnet it runs on; a plain "dotnet" from the path serves otherwise.
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardInput = true,
