@@ -71,6 +71,6 @@ public static class Program
         }
 
         QuaymoorPersistedTypes.Register();
-        return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error);
+        return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error, QuaymoorSaveRules.Check);
     }
 }

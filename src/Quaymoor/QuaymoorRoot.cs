@@ -2,6 +2,7 @@ using Quaymoor.Common;
 using Quaymoor.Game;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Locations;
 using VantrelTools.ECSGame.Player;
 using VantrelTools.ECSGame.Trajectories;
@@ -50,6 +51,8 @@ public sealed class QuaymoorRoot : GameRoot<QuaymoorRoot>
         Time.TargetFrameRate = TargetFrameRate;
         PushNotificationsManager.Send(ReminderTitle, ReminderText, PushNotificationsManager.localNow.AddDays(1));
     }
+
+    protected override void CheckLoadedWorld(WorldCheck check) => QuaymoorSaveRules.Check(check);
 
     protected override void OnDestroy()
     {

@@ -25,7 +25,7 @@ public static class AtomicFile
         ArgumentNullException.ThrowIfNull(data);
         var target = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(target) ?? throw new ArgumentException($"\"{path}\" has no folder.", nameof(path));
-        var temp = Path.Combine(folder, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}.tmp");
+        var temp = Path.Combine(folder, $"{TempPrefix(target)}{Guid.NewGuid():N}{TempSuffix}");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -44,15 +44,55 @@ public static class AtomicFile
         DirectorySync.Flush(folder);
     }
 
-    private static void TryDelete(string temp)
+    /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="path"/> left behind when the process was killed
+    /// before their rename; returns how many went. Call it before anything writes the file in this process.
+    /// </summary>
+    public static int RemoveLeftovers(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var target = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(target);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        int removed = 0;
+        string prefix = Path.GetFileName(TempPrefix(target));
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, prefix + "*" + TempSuffix))
+            {
+                if (TryDelete(leftover))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be listed holds nothing this process can clean up.
+        }
+
+        return removed;
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private static string TempPrefix(string target) => Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.");
+
+    private static bool TryDelete(string temp)
     {
         try
         {
             File.Delete(temp);
+            return true;
         }
         catch (Exception)
         {
             // The original failure is the one worth reporting.
+            return false;
         }
     }
 }

@@ -216,8 +216,16 @@ public abstract class GameRoot : Component
 
     public virtual void Save() => Serialization.SaveWorld();
 
-    /// <summary>Whether the save could be loaded into the store.</summary>
-    public bool Load() => Serialization.TryLoadWorld(OnNewVersion);
+    /// <summary>Whether the save could be loaded into the store as a world <see cref="CheckLoadedWorld"/> accepts.</summary>
+    public bool Load() => Serialization.TryLoadWorld(OnNewVersion, CheckLoadedWorld);
+
+    /// <summary>
+    /// The game's rules for a loaded world, asked before it is used: the entities its controllers need and the values
+    /// they can work with. A world that breaks one is a broken save, and a new game starts. The toolkit has no rules.
+    /// </summary>
+    protected virtual void CheckLoadedWorld(WorldCheck check)
+    {
+    }
 
     public virtual void OnNewVersion(int versionFrom, int versionTo)
     {

@@ -29,6 +29,25 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Leftovers_of_a_killed_write_are_removed_and_nothing_else()
+    {
+        var path = temp.File("SaveWorld.dat");
+        AtomicFile.WriteAllBytes(path, [1]);
+        AtomicFile.WriteAllBytes(temp.File("prefs.json"), [2]);
+        // What a write killed between its flush and its rename leaves: the temporary file, complete or not.
+        File.WriteAllBytes(temp.File($".SaveWorld.dat.{Guid.NewGuid():N}.tmp"), [3]);
+        File.WriteAllBytes(temp.File($".SaveWorld.dat.{Guid.NewGuid():N}.tmp"), []);
+        File.WriteAllBytes(temp.File($".prefs.json.{Guid.NewGuid():N}.tmp"), [4]);
+
+        Assert.Equal(2, AtomicFile.RemoveLeftovers(path));
+
+        Assert.Equal([".prefs.json.", "SaveWorld.dat", "prefs.json"], temp.Files().Select(f => f.EndsWith(".tmp", StringComparison.Ordinal) ? f[..12] : f));
+        Assert.Equal([1], File.ReadAllBytes(path));
+        Assert.Equal(0, AtomicFile.RemoveLeftovers(path));
+        Assert.Equal(0, AtomicFile.RemoveLeftovers(temp.File("missing/SaveWorld.dat")));
+    }
+
+    [Fact]
     public void A_failure_before_the_rename_leaves_the_old_file_whole_and_no_temporary()
     {
         var path = temp.File("prefs.json");

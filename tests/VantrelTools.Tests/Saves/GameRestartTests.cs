@@ -66,21 +66,55 @@ public sealed class GameRestartTests : IDisposable
 
             Assert.True(root.firstLaunch, $"a save cut to {length} bytes loaded");
             Assert.Equal(1, LevelsController.levelNumber);
-            Assert.Equal(bytes[..length], File.ReadAllBytes(Serialization.brokenPath));
+            Assert.Equal(bytes[..length], File.ReadAllBytes(Serialization.brokenSaves[^1]));
         }
 
         // The new game's autosave is a good save again.
         Assert.False(Start().firstLaunch);
     }
 
+    [Fact]
+    public void A_saved_world_that_breaks_the_games_rules_is_set_aside_and_a_new_game_starts()
+    {
+        Start();
+        LevelsController.Win();
+        game!.Scene.SendAppQuit();
+        var bytes = File.ReadAllBytes(Serialization.path);
+        env.Logged.Clear();
+
+        var root = Start(check =>
+        {
+            var locations = check.Single<LocationsData>();
+            if (check.Has(locations, "locations entity", out LocationsData data))
+            {
+                check.InRange(data.currLocationInd, 0, 0, "the level index");
+            }
+        });
+        game.Host.RunFrame();
+
+        Assert.True(root.firstLaunch);
+        Assert.Equal(1, LevelsController.levelNumber);
+        var kept = Assert.Single(Serialization.brokenSaves);
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Equal(
+            $"The save \"{Serialization.path}\" was not loaded (invalid world): the world it holds cannot run: the level index is 1, outside 0 to 0; "
+                + $"a new game starts and the save is kept as \"{kept}\"",
+            Assert.Single(env.Errors));
+        Assert.True(Serialization.saveExists);
+    }
+
     /// <summary>A fresh program start on the same data folder: new scene, new world, a root that loads the save.</summary>
-    private TestRoot Start()
+    private TestRoot Start(Action<WorldCheck>? rules = null)
     {
         game?.Dispose();
         game = new GameFixture();
         Serialization.Serializer = SaveFileSerializer.instance;
         BuildModeSettings.Override = BuildModeType.Develop;
-        return game.CreateRoot(r => r.controllerTypes = [typeof(LevelsController)]);
+        return game.CreateRoot(r =>
+        {
+            r.controllerTypes = [typeof(LevelsController)];
+            r.worldRules = rules;
+        });
     }
 
     /// <summary>The least of a level flow: the locations entity with its level, and winning moving to the next level.</summary>

@@ -52,12 +52,12 @@ public sealed class SaveCommandsTests
     public static TheoryData<string, string, string> NotSaves => new()
     {
         { "dump", "missing", "cannot read" },
-        { "dump", "text", "is not a save: its version header does not check out" },
-        { "dump", "cut", "is not a save: it ends too early" },
+        { "dump", "text", "is not a save: its header is not recognised" },
+        { "dump", "cut", "is not a save: it is cut short" },
         { "dump", "trailing", "is not a save: 3 unexpected bytes follow its last entity" },
         { "to-text", "cut", "is not a save" },
         { "from-text", "text", "does not hold the Base64 text of a save" },
-        { "from-text", "base64 of text", "is not a save: its version header does not check out" },
+        { "from-text", "base64 of text", "is not a save: its header is not recognised" },
     };
 
     [Theory]
@@ -88,6 +88,94 @@ public sealed class SaveCommandsTests
         Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(Serialization.path));
+    }
+
+    [Theory]
+    [InlineData("dump", "30,000 nested records", "records nest more than 64 deep")]
+    [InlineData("dump", "a record that contains itself", "contains itself")]
+    [InlineData("dump", "2^31-1 items of a buffer type without fields", "more than 1000000 entries")]
+    [InlineData("to-text", "2^31-1 entities", "it is cut short or damaged: count 2147483647")]
+    [InlineData("dump", "2^31-1 component types", "it is cut short or damaged: count 2147483647")]
+    [InlineData("dump", "a string of 2^31-1 bytes", "a string of 2147483647 bytes at byte 12 runs past the end")]
+    [InlineData("from-text", "2^31-1 items of a buffer type without fields", "more than 1000000 entries")]
+    public void A_hostile_file_gets_a_one_line_refusal_and_exit_code_1(string command, string kind, string reason)
+    {
+        using var env = new SaveEnvironment();
+        var file = Path.Combine(env.Folder, "hostile");
+        var bytes = HostileSaves.Make(kind);
+        if (command == "from-text")
+        {
+            File.WriteAllText(file, Convert.ToBase64String(bytes));
+        }
+        else
+        {
+            File.WriteAllBytes(file, bytes);
+        }
+
+        var (code, output, error) = Run(command, file);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        Assert.Single(error.TrimEnd('\n').Split('\n'));
+        Assert.False(Serialization.saveExists);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "it is empty or not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("huge", "it is 129 MB, more than the ")]
+    public void A_file_that_is_not_a_regular_file_of_a_sane_size_is_refused_before_reading(string which, string reason)
+    {
+        using var env = new SaveEnvironment();
+        string file = which switch
+        {
+            "folder" => env.Folder,
+            "huge" => Path.Combine(env.Folder, "huge"),
+            _ => which,
+        };
+        if (which == "huge")
+        {
+            // Sparse: the length is there, the bytes are never written.
+            using var stream = File.Create(file);
+            stream.SetLength(129L << 20);
+        }
+
+        foreach (var command in new[] { "dump", "to-text", "from-text" })
+        {
+            var (code, output, error) = Run(command, file);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            Assert.StartsWith($"quaymoor save: cannot read \"{file}\": {reason}", error, StringComparison.Ordinal);
+            Assert.Single(error.TrimEnd('\n').Split('\n'));
+        }
+    }
+
+    [Fact]
+    public void From_text_refuses_a_save_that_does_not_convert_or_breaks_the_games_rules()
+    {
+        using var env = new SaveEnvironment(typeof(Waypoint), typeof(Mood));
+        var file = Path.Combine(env.Folder, "copy.dat");
+        File.Copy(WriteGame(env), file);
+        Serialization.DeleteSave();
+        var textFile = Path.Combine(env.Folder, "save.txt");
+        File.WriteAllText(textFile, Run("to-text", file).Output);
+
+        var withRules = new StringWriter();
+        var refused = new StringWriter();
+        int code = SaveCommands.Run(["from-text", textFile], withRules, refused, check => check.Fail("the harbour has sunk"));
+        Assert.Equal(1, code);
+        Assert.Equal($"quaymoor save: the game would not load the save in \"{textFile}\": the world it holds cannot run: the harbour has sunk",
+            refused.ToString().TrimEnd('\n'));
+        Assert.False(Serialization.saveExists);
+
+        // The next build no longer has the buffer type.
+        PersistedTypeRegistry.RegisterGameTypes([]);
+        var (notConverted, _, error) = Run("from-text", textFile);
+        Assert.Equal(1, notConverted);
+        Assert.Contains("it does not convert to this version's types: buffer VantrelTools.Tests.Saves.Waypoint does not exist in current version", error, StringComparison.Ordinal);
+        Assert.False(Serialization.saveExists);
     }
 
     [Theory]

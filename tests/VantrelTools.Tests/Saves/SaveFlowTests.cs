@@ -23,7 +23,7 @@ public sealed class SaveFlowTests
         Assert.False(Serialization.migrationFailing);
         Assert.Empty(env.Logged);
         Assert.Empty(env.Mail.Sent);
-        Assert.False(File.Exists(Serialization.brokenPath));
+        Assert.Empty(Serialization.brokenSaves);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class SaveFlowTests
         Assert.Equal(150.25, env.Store.GetComponentData<PlayerMoney>(env.Store.GetEntitiesWith<IsPlayer>().Single()).amount);
         Assert.False(Serialization.migrationFailing);
         Assert.Empty(env.Logged);
-        Assert.False(File.Exists(Serialization.brokenPath));
+        Assert.Empty(Serialization.brokenSaves);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class SaveFlowTests
     }
 
     [Fact]
-    public void A_header_that_does_not_check_out_is_ignored_like_a_missing_save_but_kept()
+    public void A_header_that_does_not_check_out_starts_a_new_game_and_is_kept_with_one_line_but_not_mailed()
     {
         using var env = new SaveEnvironment();
         BuildModeSettings.Override = BuildModeType.Release;
@@ -80,10 +80,12 @@ public sealed class SaveFlowTests
         Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         Assert.False(Serialization.migrationFailing);
-        Assert.Empty(env.Logged);
+        var line = Assert.Single(env.Logged);
+        Assert.StartsWith($"The save \"{Serialization.path}\" was not loaded (not a save): its header is not recognised; a new game starts and the save is kept as ", line.Message, StringComparison.Ordinal);
         Assert.Empty(env.Mail.Sent);
-        Assert.Equal(-1, UnversionedWorldData.GetVersionFromSave(Serialization.path));
-        Assert.Equal(bytes, File.ReadAllBytes(Serialization.brokenPath));
+        Assert.False(Serialization.saveExists);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Serialization.brokenSaves)));
+        Assert.Contains(Serialization.brokenSaves[0], line.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -105,7 +107,9 @@ public sealed class SaveFlowTests
         Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         Assert.True(Serialization.migrationFailing);
-        Assert.Equal(["componentType VantrelTools.Tests.Saves.Placed does not exist in current version", Invalid], env.Errors);
+        Assert.Equal(["componentType VantrelTools.Tests.Saves.Placed does not exist in current version", Invalid], env.Errors.Take(2));
+        Assert.StartsWith("The save \"" + Serialization.path + "\" was not loaded (not convertible): ", env.Errors.Last(), StringComparison.Ordinal);
+        Assert.Equal(3, env.Errors.Count());
         if (mailed)
         {
             var (title, body) = Assert.Single(env.Mail.Sent);
@@ -117,7 +121,7 @@ public sealed class SaveFlowTests
             Assert.Empty(env.Mail.Sent);
         }
 
-        Assert.Equal(bytes, File.ReadAllBytes(Serialization.brokenPath));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Serialization.brokenSaves)));
     }
 
     [Fact]
@@ -134,26 +138,89 @@ public sealed class SaveFlowTests
         Assert.False(Serialization.TryLoadWorld(NoMigration));
 
         Assert.True(Serialization.migrationFailing);
-        var error = Assert.Single(env.Errors);
-        Assert.StartsWith("paused is not a value of VantrelTools.ECSGame.Level+State any more at ", error, StringComparison.Ordinal);
-        Assert.Contains(nameof(UnversioningConverter), error, StringComparison.Ordinal);
+        var errors = env.Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("paused is not a value of VantrelTools.ECSGame.Level+State any more at ", errors[0], StringComparison.Ordinal);
+        Assert.Contains(nameof(UnversioningConverter), errors[0], StringComparison.Ordinal);
+        Assert.StartsWith("The save \"" + Serialization.path + "\" was not loaded (not convertible): it does not convert to this version's types: paused is not a value", errors[1], StringComparison.Ordinal);
     }
 
     [Fact]
-    public void The_kept_copy_survives_the_autosave_and_holds_the_newest_broken_save()
+    public void Broken_saves_survive_the_autosave_and_the_last_five_are_kept_named_with_the_time()
     {
         using var env = new SaveEnvironment();
-        File.WriteAllBytes(Serialization.path, [1, 2, 3]);
+        var clock = new Support.ManualClock(new DateTimeOffset(2026, 12, 24, 22, 59, 58, 500, TimeSpan.Zero));
+        Serialization.clock = clock;
+        try
+        {
+            for (byte i = 1; i <= 7; i++)
+            {
+                File.WriteAllBytes(Serialization.path, [i, i, i]);
+                Assert.False(Serialization.TryLoadWorld(NoMigration));
+                CreateGame(env, locationInd: 0, money: 0);
+                Serialization.SaveWorld();
+                Assert.True(Serialization.TryLoadWorld(NoMigration));
+                clock.Advance(TimeSpan.FromMilliseconds(i < 3 ? 0 : 750));
+            }
+
+            Assert.Equal([3, 4, 5, 6, 7], Serialization.brokenSaves.Select(p => File.ReadAllBytes(p)[0]));
+            Assert.Equal(
+            [
+                "SaveWorld.dat.broken-20261224-225958-500-3",
+                "SaveWorld.dat.broken-20261224-225959-250",
+                "SaveWorld.dat.broken-20261224-230000-000",
+                "SaveWorld.dat.broken-20261224-230000-750",
+                "SaveWorld.dat.broken-20261224-230001-500",
+            ], Serialization.brokenSaves.Select(Path.GetFileName));
+        }
+        finally
+        {
+            Serialization.clock = TimeProvider.System;
+        }
+    }
+
+    [Theory]
+    [InlineData("a link to a device", "it cannot be read: it is empty or not a regular file")]
+    [InlineData("a file of 65 MB", "it cannot be read: it is 65 MB, more than the 64 MB allowed")]
+    public void A_save_that_cannot_be_read_is_set_aside_unread_with_one_line_and_not_mailed(string what, string reason)
+    {
+        using var env = new SaveEnvironment();
+        BuildModeSettings.Override = BuildModeType.Release;
+        if (what == "a link to a device")
+        {
+            File.CreateSymbolicLink(Serialization.path, "/dev/zero");
+        }
+        else
+        {
+            using var stream = File.Create(Serialization.path);
+            stream.SetLength(65L << 20);
+        }
+
         Assert.False(Serialization.TryLoadWorld(NoMigration));
 
-        CreateGame(env, locationInd: 0, money: 0);
+        Assert.False(Serialization.migrationFailing);
+        Assert.Empty(env.Mail.Sent);
+        Assert.False(File.Exists(Serialization.path));
+        var kept = Assert.Single(Serialization.brokenSaves);
+        Assert.Equal(
+            $"The save \"{Serialization.path}\" was not loaded (unreadable): {reason}; a new game starts and the save is kept as \"{kept}\"",
+            Assert.Single(env.Logged).Message);
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_interrupted_save_are_removed_when_the_game_next_loads()
+    {
+        using var env = new SaveEnvironment();
+        CreateGame(env, locationInd: 1, money: 2);
         Serialization.SaveWorld();
+        File.WriteAllBytes(Path.Combine(env.Folder, $".SaveWorld.dat.{Guid.NewGuid():N}.tmp"), [1, 2]);
+        File.WriteAllBytes(Path.Combine(env.Folder, $".SaveWorld.dat.{Guid.NewGuid():N}.tmp"), []);
+        env.Restart();
 
-        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(Serialization.brokenPath));
         Assert.True(Serialization.TryLoadWorld(NoMigration));
-        File.WriteAllBytes(Serialization.path, [4, 5]);
-        Assert.False(Serialization.TryLoadWorld(NoMigration));
-        Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(Serialization.brokenPath));
+
+        Assert.Empty(Directory.GetFiles(env.Folder, "*.tmp"));
+        Assert.Equal("Removed 2 temporary save file(s) left by an interrupted save", Assert.Single(env.Logged).Message);
     }
 
     [Fact]
@@ -181,8 +248,9 @@ public sealed class SaveFlowTests
             CreateGame(env, locationInd: 0, money: 0);
         }
 
-        Assert.Equal(bytes.Length, env.Mail.Sent.Count);
-        Assert.Equal(bytes[..^1], File.ReadAllBytes(Serialization.brokenPath));
+        // An empty file cannot be told from a device and is not read, so it is not mailed either.
+        Assert.Equal(bytes.Length - 1, env.Mail.Sent.Count);
+        Assert.Equal(bytes[..^1], File.ReadAllBytes(Serialization.brokenSaves[^1]));
     }
 
     [Fact]

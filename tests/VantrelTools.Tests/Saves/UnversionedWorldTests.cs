@@ -329,7 +329,7 @@ public sealed class UnversionedWorldTests
         var meta = new WorldMetaData { components = [new("C")] };
 
         Assert.Throws<FormatException>(() => new UnversionedEntity().Read(Reader(Hex("01 00 00 00 01 00 00 00")), meta));
-        Assert.Throws<FormatException>(() => new UnversionedEntity().Read(Reader(Hex("00 00 00 00 01 00 00 00 00 00 00 00")), meta));
+        Assert.Throws<FormatException>(() => new UnversionedEntity().Read(Reader(Hex("00 00 00 00 01 00 00 00 00 00 00 00 00 00 00 00")), meta));
     }
 
     [Fact]

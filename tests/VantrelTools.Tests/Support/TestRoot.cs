@@ -1,4 +1,5 @@
 using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
 namespace VantrelTools.Tests.Support;
 
@@ -9,6 +10,9 @@ internal sealed class TestRoot : GameRoot<TestRoot>
     public Type[] viewTypes = [];
     public float autosave = 60f;
     public readonly List<(int From, int To)> newVersions = new();
+
+    /// <summary>The game's rules for a loaded world; none unless a test gives some.</summary>
+    public Action<WorldCheck>? worldRules;
 
     // Filled by the root: declared with exactly a controller's class.
     public FirstController? first = null;
@@ -21,6 +25,8 @@ internal sealed class TestRoot : GameRoot<TestRoot>
     public override float autosaveInterval => autosave;
 
     public override void OnNewVersion(int versionFrom, int versionTo) => newVersions.Add((versionFrom, versionTo));
+
+    protected override void CheckLoadedWorld(WorldCheck check) => worldRules?.Invoke(check);
 
     protected override IEnumerable<Type> GetControllerTypes() => controllerTypes;
 

@@ -13,4 +13,7 @@ public interface IWorldSerializer
     /// may be told the saved and the current data version.
     /// </summary>
     bool TryLoadWorld(Action<int, int> onMigratedFromTo);
+
+    /// <summary>As <see cref="TryLoadWorld(Action{int, int})"/>; the loaded world must also pass <paramref name="check"/>.</summary>
+    bool TryLoadWorld(Action<int, int> onMigratedFromTo, Action<WorldCheck>? check) => TryLoadWorld(onMigratedFromTo);
 }

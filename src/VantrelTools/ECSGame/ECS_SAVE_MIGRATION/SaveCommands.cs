@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Storage;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
@@ -19,7 +20,13 @@ public static class SaveCommands
         """;
 
     /// <summary>Runs one command; <paramref name="args"/> are the words after "save" (a leading "save" is accepted too).</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+
+    /// <summary>
+    /// As <see cref="Run(string[], TextWriter, TextWriter)"/>; "from-text" also refuses a save whose world fails the
+    /// game's <paramref name="check"/>, as the game's loader would.
+    /// </summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Action<WorldCheck>? check)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
@@ -36,7 +43,7 @@ public static class SaveCommands
         {
             "dump" => Dump(words[1], output, error),
             "to-text" => ToText(words[1], output, error),
-            "from-text" => FromText(words[1], output, error),
+            "from-text" => FromText(words[1], output, error, check),
             _ => UnknownCommand(words[0], error),
         };
     }
@@ -95,9 +102,10 @@ public static class SaveCommands
         return Ok;
     }
 
-    private static int FromText(string textFile, TextWriter output, TextWriter error)
+    private static int FromText(string textFile, TextWriter output, TextWriter error, Action<WorldCheck>? check)
     {
-        if (ReadFile(textFile, error) is not { } raw)
+        // Base64 takes four characters for three bytes, and line breaks and spaces may come with it.
+        if (ReadFile(textFile, 2 * SaveLimits.MaxFileBytes, error) is not { } raw)
         {
             return NotASave;
         }
@@ -115,9 +123,21 @@ public static class SaveCommands
             return NotASave;
         }
 
-        if (Parse(bytes, out var problem) is null)
+        if (bytes.Length > SaveLimits.MaxFileBytes)
         {
-            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is not a save: {problem}");
+            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is a save larger than the game reads ({SaveLimits.MaxFileBytes >> 20} MB)");
+            return NotASave;
+        }
+
+        if (UnversionedWorldData.Parse(bytes, out _, out var problem) is not { } data)
+        {
+            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
+            return NotASave;
+        }
+
+        if (Refusal(data, check) is { } refusal)
+        {
+            error.WriteLine($"quaymoor save: the game would not load the save in \"{textFile}\": {SaveFileSerializer.OneLine(refusal)}");
             return NotASave;
         }
 
@@ -135,6 +155,54 @@ public static class SaveCommands
         return Ok;
     }
 
+    /// <summary>Why the game would refuse <paramref name="data"/> after reading it: what does not convert, or breaks its rules.</summary>
+    private static string? Refusal(UnversionedWorldData data, Action<WorldCheck>? check)
+    {
+        var store = new Engine.Entities.EntityManager();
+        var problems = new List<string>();
+        void Collect(Engine.Logging.LogEntry entry)
+        {
+            if (entry.IsError)
+            {
+                problems.Add(entry.Message);
+            }
+        }
+
+        Engine.Logging.Log.MessageLogged += Collect;
+        try
+        {
+            if (!UnversioningConverter.UnversionedToVersioned(data, store))
+            {
+                return "it does not convert to this version's types: " + SaveFileSerializer.Describe(problems);
+            }
+        }
+        catch (Exception ex)
+        {
+            return "it does not convert to this version's types: " + ex.Message;
+        }
+        finally
+        {
+            Engine.Logging.Log.MessageLogged -= Collect;
+        }
+
+        if (check is null)
+        {
+            return null;
+        }
+
+        var world = new WorldCheck(store);
+        try
+        {
+            check(world);
+        }
+        catch (Exception ex)
+        {
+            world.Fail(ex.GetType().Name + ": " + ex.Message);
+        }
+
+        return world.ok ? null : "the world it holds cannot run: " + SaveFileSerializer.Describe(world.Problems);
+    }
+
     private static int UnknownCommand(string command, TextWriter error)
     {
         error.WriteLine($"quaymoor save: unknown command '{command}'");
@@ -144,63 +212,29 @@ public static class SaveCommands
 
     private static (byte[] Bytes, UnversionedWorldData Data)? ReadSave(string file, TextWriter error)
     {
-        if (ReadFile(file, error) is not { } bytes)
+        if (ReadFile(file, SaveLimits.MaxFileBytes, error) is not { } bytes)
         {
             return null;
         }
 
-        if (Parse(bytes, out var problem) is not { } data)
+        if (UnversionedWorldData.Parse(bytes, out _, out var problem) is not { } data)
         {
-            error.WriteLine($"quaymoor save: \"{file}\" is not a save: {problem}");
+            error.WriteLine($"quaymoor save: \"{file}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
             return null;
         }
 
         return (bytes, data);
     }
 
-    private static byte[]? ReadFile(string file, TextWriter error)
+    private static byte[]? ReadFile(string file, long maxBytes, TextWriter error)
     {
         try
         {
-            return File.ReadAllBytes(file);
+            return LimitedFile.ReadAllBytes(file, maxBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"quaymoor save: cannot read \"{file}\": {ex.Message}");
-            return null;
-        }
-    }
-
-    /// <summary>The save in <paramref name="bytes"/>, or null with the reason it is not one.</summary>
-    private static UnversionedWorldData? Parse(byte[] bytes, out string? problem)
-    {
-        problem = null;
-        try
-        {
-            var data = UnversionedWorldData.FromBytes(bytes, out long used);
-            if (data is null)
-            {
-                problem = "its version header does not check out";
-                return null;
-            }
-
-            if (used != bytes.Length)
-            {
-                problem = $"{(bytes.Length - used).ToString(CultureInfo.InvariantCulture)} unexpected bytes follow its last entity";
-                return null;
-            }
-
-            return data;
-        }
-        catch (EndOfStreamException)
-        {
-            problem = $"it ends too early ({bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes)";
-            return null;
-        }
-        catch (Exception ex)
-        {
-            // Whatever a damaged file trips over is reported as a reason, never as a crash.
-            problem = ex.Message;
             return null;
         }
     }

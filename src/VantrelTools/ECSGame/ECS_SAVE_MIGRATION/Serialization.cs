@@ -11,9 +11,6 @@ public static class Serialization
 {
     public const string FileName = "SaveWorld.dat";
 
-    /// <summary>Where an unloadable save's bytes are kept before a new game overwrites the save.</summary>
-    public const string BrokenFileName = FileName + ".broken";
-
     public const string BrokenSaveReason = "Broken save";
 
     private static IWorldSerializer serializer = SaveFileSerializer.instance;
@@ -33,7 +30,11 @@ public static class Serialization
 
     public static string path => DataFolder.File(FileName);
 
-    public static string brokenPath => DataFolder.File(BrokenFileName);
+    /// <summary>The wall clock that names the saves set aside; the host's, unless a test installs another.</summary>
+    public static TimeProvider clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The broken saves set aside, oldest first; the last <see cref="KeptSaves.Kept"/> are kept.</summary>
+    public static IReadOnlyList<string> brokenSaves => KeptSaves.List(KeptSaves.BrokenKind);
 
     public static bool saveExists => serializer.saveExists;
 
@@ -45,6 +46,13 @@ public static class Serialization
     /// version that loads is reported to <paramref name="onMigratedFromTo"/> with (saved version, current version).
     /// </summary>
     public static bool TryLoadWorld(Action<int, int> onMigratedFromTo) => serializer.TryLoadWorld(onMigratedFromTo);
+
+    /// <summary>
+    /// As <see cref="TryLoadWorld(Action{int, int})"/>, and the loaded world must also pass the game's
+    /// <paramref name="check"/>; a world that does not is a broken save.
+    /// </summary>
+    public static bool TryLoadWorld(Action<int, int> onMigratedFromTo, Action<WorldCheck>? check) =>
+        serializer.TryLoadWorld(onMigratedFromTo, check);
 
     /// <summary>Destroys every entity of the store, all from one snapshot.</summary>
     public static void ClearWorld() => ECSUtils.manager.DestroyEntity(ECSUtils.manager.GetAllEntities());
@@ -64,7 +72,7 @@ public static class Serialization
     public static void SendSaveToDeveloper(string reason)
     {
         ArgumentNullException.ThrowIfNull(reason);
-        var body = SerializationUtils.EncodeToString(File.ReadAllBytes(path))!;
+        var body = SerializationUtils.EncodeToString(LimitedFile.ReadAllBytes(path, SaveLimits.MaxFileBytes))!;
         var sender = mailSender;
         if (sender is null)
         {

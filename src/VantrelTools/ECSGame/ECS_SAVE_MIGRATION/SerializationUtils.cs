@@ -59,16 +59,35 @@ public static class SerializationUtils
     public static void ReadList(List<string> list, BinaryReader reader) =>
         ReadList(list, reader, reader.ReadString);
 
-    /// <summary>A list or item count; a negative one can only come from a damaged file.</summary>
-    public static int ReadCount(BinaryReader reader)
+    /// <summary>
+    /// A list or item count, checked before anything is allocated for it: a negative count, or more items of at least
+    /// <paramref name="minItemBytes"/> each than the bytes left can hold, can only come from a damaged file. Readers of a
+    /// whole save also count the items against <see cref="SaveLimits.MaxEntries"/>, which caps items that take no bytes.
+    /// </summary>
+    public static int ReadCount(BinaryReader reader, int minItemBytes = 1)
     {
         ArgumentNullException.ThrowIfNull(reader);
+        ArgumentOutOfRangeException.ThrowIfNegative(minItemBytes);
         int count = reader.ReadInt32();
         if (count < 0)
         {
             throw new FormatException($"negative count {count} at byte {Position(reader)}");
         }
 
+        var stream = reader.BaseStream;
+        if (minItemBytes > 0 && stream.CanSeek && (long)count * minItemBytes > stream.Length - stream.Position)
+        {
+            throw new PastEndException($"count {count} at byte {Position(reader)} needs more than the {stream.Length - stream.Position} bytes left");
+        }
+
+        if (reader is SaveReader save)
+        {
+            save.budget.Charge(count);
+        }
+        else if (count > SaveLimits.MaxEntries)
+        {
+            throw new FormatException($"count {count} at byte {Position(reader)} is more than the {SaveLimits.MaxEntries} entries a save may hold");
+        }
         return count;
     }
 

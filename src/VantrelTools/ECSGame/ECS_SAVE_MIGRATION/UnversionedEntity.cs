@@ -66,25 +66,37 @@ public sealed class UnversionedEntity
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(meta);
+        if (reader is SaveReader save)
+        {
+            Read(save, meta, save.IndexOf(meta), save.budget);
+        }
+        else
+        {
+            Read(reader, meta, new MetaIndex(meta), new SaveReader.Budget());
+        }
+    }
+
+    private void Read(BinaryReader reader, WorldMetaData meta, MetaIndex index, SaveReader.Budget budget)
+    {
         components.Clear();
         buffers.Clear();
-        var path = new HashSet<string>(StringComparer.Ordinal);
-        int componentCount = SerializationUtils.ReadCount(reader);
+        // Each component takes its index and at least one byte per field; a buffer its index and item count.
+        int componentCount = SerializationUtils.ReadCount(reader, 4);
         for (int i = 0; i < componentCount; i++)
         {
             var entry = Entry(meta.components, reader.ReadInt32(), "component");
-            components[entry.fullName] = ReadFields(reader, entry, meta, path);
+            components[entry.fullName] = ReadFields(reader, entry, index, budget, 0);
         }
 
-        int bufferCount = SerializationUtils.ReadCount(reader);
+        int bufferCount = SerializationUtils.ReadCount(reader, 8);
         for (int i = 0; i < bufferCount; i++)
         {
             var entry = Entry(meta.buffers, reader.ReadInt32(), "buffer");
-            var items = new List<OrderedDictionary<string, object?>>();
-            int itemCount = SerializationUtils.ReadCount(reader);
+            int itemCount = SerializationUtils.ReadCount(reader, index.MinBytes(entry));
+            var items = new List<OrderedDictionary<string, object?>>(itemCount);
             for (int j = 0; j < itemCount; j++)
             {
-                items.Add(ReadFields(reader, entry, meta, path));
+                items.Add(ReadFields(reader, entry, index, budget, 0));
             }
 
             buffers[entry.fullName] = items;
@@ -117,24 +129,26 @@ public sealed class UnversionedEntity
         }
     }
 
-    private static OrderedDictionary<string, object?> ReadFields(BinaryReader reader, SerializedStructMetaData entry, WorldMetaData meta, HashSet<string> path)
+    private static OrderedDictionary<string, object?> ReadFields(BinaryReader reader, SerializedStructMetaData entry, MetaIndex index, SaveReader.Budget budget, int depth)
     {
-        // A damaged description could make a record contain itself; reading it would never end.
-        if (!path.Add(entry.fullName))
+        // A damaged description could nest records without end, or make a record contain itself.
+        if (depth >= SaveLimits.MaxDepth)
         {
-            throw new FormatException($"the description of {entry.fullName} contains itself");
+            throw new FormatException($"records nest more than {SaveLimits.MaxDepth} deep at {entry.fullName}");
         }
 
+        index.MinBytes(entry);
+        // Every value read is an entry; records without fields take no bytes, so this count alone bounds how many a file can make.
+        budget.Charge(Math.Max(1, entry.fields.Count));
         var map = new OrderedDictionary<string, object?>(entry.fields.Count, StringComparer.Ordinal);
         foreach (var (typeFullName, name) in entry.fields)
         {
-            object value = meta.GetAnyStructMeta(typeFullName) is { } nested ? ReadFields(reader, nested, meta, path)
-                : meta.IsEnum(typeFullName) ? reader.ReadString()
+            object value = index.Record(typeFullName) is { } nested ? ReadFields(reader, nested, index, budget, depth + 1)
+                : index.IsEnum(typeFullName) ? reader.ReadString()
                 : WorldMetaDataUtils.ReadPrimitive(reader, typeFullName);
             map[name] = value;
         }
 
-        path.Remove(entry.fullName);
         return map;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Storage;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
@@ -29,23 +30,23 @@ public sealed class UnversionedWorldData : IBinarySerializable
         }
     }
 
-    /// <summary>The file's data; none when it cannot be opened or its header check fails. A damaged body raises.</summary>
+    /// <summary>
+    /// The file's data; none when it cannot be opened, is not a regular file, is larger than
+    /// <see cref="SaveLimits.MaxFileBytes"/> or its header check fails. A damaged body raises.
+    /// </summary>
     public static UnversionedWorldData? LoadVersionIndependant(string path)
     {
-        FileStream stream;
+        byte[] bytes;
         try
         {
-            stream = File.OpenRead(path);
+            bytes = LimitedFile.ReadAllBytes(path, SaveLimits.MaxFileBytes);
         }
         catch (Exception)
         {
             return null;
         }
 
-        using (stream)
-        {
-            return Read(stream);
-        }
+        return FromBytes(bytes);
     }
 
     /// <summary>The header's version; -1 when the file cannot be opened or the check fails.</summary>
@@ -82,10 +83,58 @@ public sealed class UnversionedWorldData : IBinarySerializable
     internal static UnversionedWorldData? FromBytes(byte[] bytes, out long used)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var stream = new MemoryStream(bytes, writable: false);
-        var data = Read(stream);
-        used = stream.Position;
+        using var reader = new SaveReader(bytes);
+        var data = ReadSave(reader);
+        used = reader.BaseStream.Position;
         return data;
+    }
+
+    /// <summary>
+    /// The save in <paramref name="bytes"/> if all of them are one, read within <see cref="SaveLimits"/>; otherwise none,
+    /// with what is wrong as a kind and as a short reason. Never raises for any bytes.
+    /// </summary>
+    public static UnversionedWorldData? Parse(byte[] bytes, out SaveFailure failure, out string? reason)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        failure = SaveFailure.None;
+        reason = null;
+        using var reader = new SaveReader(bytes);
+        try
+        {
+            var data = ReadSave(reader);
+            if (data is null)
+            {
+                failure = SaveFailure.HeaderNotRecognised;
+                reason = "its header is not recognised";
+                return null;
+            }
+
+            long left = bytes.Length - reader.BaseStream.Position;
+            if (left != 0)
+            {
+                failure = SaveFailure.Damaged;
+                reason = $"{left.ToString(CultureInfo.InvariantCulture)} unexpected bytes follow its last entity";
+                return null;
+            }
+
+            return data;
+        }
+        catch (EndOfStreamException ex)
+        {
+            // A count that needs more bytes than are left is what a cut-off file shows first, before its last byte is reached.
+            failure = SaveFailure.Truncated;
+            reason = ex is PastEndException
+                ? $"it is cut short or damaged: {ex.Message}"
+                : $"it is cut short: it ends after {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes";
+            return null;
+        }
+        catch (Exception ex)
+        {
+            // Whatever a damaged file trips over is a reason to refuse it, never a crash.
+            failure = SaveFailure.Damaged;
+            reason = $"it is damaged at byte {reader.BaseStream.Position.ToString(CultureInfo.InvariantCulture)}: {ex.Message}";
+            return null;
+        }
     }
 
     public void Write(BinaryWriter writer)
@@ -100,17 +149,19 @@ public sealed class UnversionedWorldData : IBinarySerializable
     {
         ArgumentNullException.ThrowIfNull(reader);
         meta.Read(reader);
-        SerializationUtils.ReadList(entities, reader, () =>
+        entities.Clear();
+        // An entity takes at least its two counts.
+        int count = SerializationUtils.ReadCount(reader, 8);
+        for (int i = 0; i < count; i++)
         {
             var entity = new UnversionedEntity();
             entity.Read(reader, meta);
-            return entity;
-        });
+            entities.Add(entity);
+        }
     }
 
-    private static UnversionedWorldData? Read(Stream stream)
+    private static UnversionedWorldData? ReadSave(SaveReader reader)
     {
-        using var reader = new BinaryReader(stream, System.Text.Encoding.UTF8, leaveOpen: true);
         int version = WorldMetaData.ReadVersion(reader);
         if (version == -1)
         {

@@ -203,6 +203,10 @@ public static class WorldMetaDataUtils
     internal static bool IsComponent(Type type) =>
         typeof(IComponentData).IsAssignableFrom(type) && !typeof(IBufferElementData).IsAssignableFrom(type);
 
+    /// <summary>The fewest bytes a value of the named primitive takes in a save; 0 for a name outside the eight.</summary>
+    internal static int PrimitiveMinBytes(string typeFullName) =>
+        primitivesByName.TryGetValue(typeFullName, out var primitive) ? primitive.MinBytes : 0;
+
     internal static bool IsBufferElement(Type type) => typeof(IBufferElementData).IsAssignableFrom(type);
 
     internal static bool IsMarkedSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), inherit: false);
@@ -212,6 +216,9 @@ public static class WorldMetaDataUtils
     private sealed record Primitive(Type Type, Action<BinaryWriter, object> Write, Func<BinaryReader, object> Read)
     {
         public string Name { get; } = FullNameOf(Type);
+
+        // A char is one to three bytes of UTF-8; every other kind has a fixed size.
+        public int MinBytes { get; } = Type == typeof(char) || Type == typeof(bool) ? 1 : System.Runtime.InteropServices.Marshal.SizeOf(Type);
     }
 
     private sealed class TypeSets
