@@ -18,8 +18,6 @@ public static class NumberFormat
     public const float Month = 30f * Day;
     public const float Year = 365f * Day;
 
-    private const int PercentNoiseDecimals = 4;
-
     /// <summary>Entry g − 1 stands for 10^(3g); there is deliberately no "ah" and no "aj".</summary>
     public static readonly IReadOnlyList<string> suffixes =
         ["K", "M", "B", "T", "aa", "ab", "ac", "ad", "ae", "af", "ag", "ai", "ak", "MTTT", "BTTT", "TTTT"];
@@ -130,9 +128,16 @@ public static class NumberFormat
 
     public static string ToShownPercents(float coef) => Format("{0}%", WholePercents(coef));
 
-    // 0.29 × 100 is 28.999999999999996 in binary; the product's last bits of noise are dropped before the fraction
-    // is, so a share written with two decimals shows those two digits.
-    private static int WholePercents(double coef) => (int)Math.Round(coef * 100d, PercentNoiseDecimals, MidpointRounding.ToEven);
+    // In decimal, where 0.29 is exactly 0.29: the double's binary 28.999999999999996 would floor to 28. Converting
+    // keeps the digits the number was written with (15 significant for a double, 7 for a float), so 0.9999999 stays
+    // below one and shows 99%.
+    private static long WholePercents(double coef) =>
+        double.IsFinite(coef) && Math.Abs(coef) < 1e16 ? (long)decimal.Truncate((decimal)coef * 100m) : SaturatedPercents(coef);
+
+    private static long WholePercents(float coef) =>
+        float.IsFinite(coef) && Math.Abs(coef) < 1e16f ? (long)decimal.Truncate((decimal)coef * 100m) : SaturatedPercents(coef);
+
+    private static long SaturatedPercents(double coef) => double.IsNaN(coef) ? 0 : coef > 0 ? long.MaxValue : long.MinValue;
 
     /// <summary>Shows "curr/max" on <paramref name="label"/> and the share done on <paramref name="progressFill"/>, each when present.</summary>
     public static void ShowProgressbar(int curr, int max, Label? label, Image? progressFill)

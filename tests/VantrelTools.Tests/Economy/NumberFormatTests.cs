@@ -112,6 +112,10 @@ public sealed class NumberFormatTests : IDisposable
     [InlineData(0.57, "57%")]
     [InlineData(-0.07, "-7%")]
     [InlineData(0.99999, "99%")]
+    [InlineData(0.9999999, "99%")]
+    [InlineData(0.58, "58%")]
+    [InlineData(1.13, "113%")]
+    [InlineData(-0.29, "-29%")]
     public void PercentsDropTheFraction(double coef, string expected)
     {
         Assert.Equal(expected, NumberFormat.ToShownPercents(coef));
