@@ -1,6 +1,7 @@
 using Engine.Events;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.Common;
 using Quaymoor.Configs;
 using Quaymoor.Levels;
 using Quaymoor.Location;
@@ -70,6 +71,7 @@ public static class HarbourSceneBuilder
         Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "WindowsCanvas", WindowsSortOrder);
         var windows = HarbourWindows.Build(scene, windowsCanvas.SceneObject);
 
+        scene.CreateObject("World labels").AddComponent<WorldLabelLayout>();
         var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera);
         scene.CreateObject("Start").AddComponent<HarbourStart>();
         return new HarbourScene(root, camera, locationsView, windows, hints, moneySoak);
