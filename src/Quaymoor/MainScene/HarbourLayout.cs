@@ -37,11 +37,16 @@ public sealed class HarbourLayout : Component
 
     public const float CardPitch = 262f;
 
+    public static readonly Vector2 PlaySize = new(600f, 200f);
+
     public Canvas? canvas;
     public RectTransform? cards;
     public List<RectTransform> cardRoots = new();
     public RectTransform? money;
     public RectTransform? caption;
+
+    /// <summary>The main menu's play button: low in the middle over the harbour, or where the cards will be in a column.</summary>
+    public RectTransform? play;
     public CameraSelector? cameras;
     public Camera? camera;
     public QuaymoorLocationsView? locations;
@@ -136,7 +141,7 @@ public sealed class HarbourLayout : Component
         float top = s.YMax - TopBand;
         float bottom = s.Y + Gap + (RowSize.Y * scale) + Gap;
         var play = ScreenRect.FromMinMax(new Vector2(s.X + LabelRoom, bottom + LabelRoom), new Vector2(s.XMax - LabelRoom, Math.Max(bottom + LabelRoom + 1f, top - LabelRoom)));
-        return new Arrangement(Placement.Row, cardsCentre, scale, new Vector2(s.Center.X, s.YMax), 1f, play);
+        return new Arrangement(Placement.Row, cardsCentre, scale, new Vector2(s.Center.X, s.YMax), 1f, play, new Vector2(s.Center.X, s.Y + (s.Height * 0.24f)));
     }
 
     private static Arrangement ColumnAtRight(ScreenRect s)
@@ -148,7 +153,7 @@ public sealed class HarbourLayout : Component
         var cardsCentre = new Vector2(columnCentre, s.Y + Gap + (BlockSize.Y * scale * 0.5f));
         float right = s.XMax - Gap - (ColumnWidth * scale) - Gap;
         var play = ScreenRect.FromMinMax(new Vector2(s.X + LabelRoom, s.Y + LabelRoom), new Vector2(Math.Max(s.X + LabelRoom + 1f, right - LabelRoom), s.YMax - LabelRoom));
-        return new Arrangement(Placement.Column, cardsCentre, scale, new Vector2(columnCentre, s.YMax), scale, play);
+        return new Arrangement(Placement.Column, cardsCentre, scale, new Vector2(columnCentre, s.YMax), scale, play, cardsCentre);
     }
 
     private void Place(Arrangement a)
@@ -178,6 +183,14 @@ public sealed class HarbourLayout : Component
             money.Pivot = new Vector2(0.5f, 1f);
             money.AnchoredPosition = a.topCentre - new Vector2(0f, 40f * a.topScale);
             money.Transform.LocalScale = new Vector3(a.topScale, a.topScale, 1f);
+        }
+
+        if (play is not null)
+        {
+            play.AnchorMin = play.AnchorMax = Vector2.Zero;
+            play.AnchoredPosition = a.playButton;
+            // The button swells by its own scale when pressed, so it is made smaller by its size.
+            play.SizeDelta = PlaySize * a.topScale;
         }
 
         if (caption is not null)
@@ -238,5 +251,5 @@ public sealed class HarbourLayout : Component
         return sets;
     }
 
-    private readonly record struct Arrangement(Placement placement, Vector2 cardsCentre, float cardsScale, Vector2 topCentre, float topScale, ScreenRect play);
+    private readonly record struct Arrangement(Placement placement, Vector2 cardsCentre, float cardsScale, Vector2 topCentre, float topScale, ScreenRect play, Vector2 playButton);
 }

@@ -70,6 +70,10 @@ public static class HarbourSceneBuilder
         });
         Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "WindowsCanvas", WindowsSortOrder);
         var windows = HarbourWindows.Build(scene, windowsCanvas.SceneObject);
+        if (hud.GetComponent<HarbourLayout>() is { } layout)
+        {
+            layout.play = scene.FindComponent<Quaymoor.UI.QuaymoorMainMenuWindow>(includeInactive: true)?._buttonPlay?.RectTransform;
+        }
 
         scene.CreateObject("World labels").AddComponent<WorldLabelLayout>();
         var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera);

@@ -36,7 +36,8 @@ public static class LevelFraming
 
         if (level.carTrajectory is { } road)
         {
-            float half = LevelTemplates.RoadWidth * 0.5f;
+            // A truck turning at a corner reaches past the asphalt.
+            float half = MathF.Max(LevelTemplates.RoadWidth * 0.5f, VehicleReach);
             foreach (var p in road.points)
             {
                 Vector3 at = p.Position;
