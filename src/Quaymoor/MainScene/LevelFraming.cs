@@ -10,6 +10,9 @@ public static class LevelFraming
     /// <summary>How far round a boat's place or a road point its vehicle reaches.</summary>
     public const float VehicleReach = 1.3f;
 
+    /// <summary>How far round a road point a truck reaches while it turns there, its bed swinging out past the asphalt.</summary>
+    public const float TruckReach = 2f;
+
     /// <summary>How high over the water or the road a vehicle's amount label hangs when its stack is full.</summary>
     public const float LabelHeight = 3f;
 
@@ -36,8 +39,7 @@ public static class LevelFraming
 
         if (level.carTrajectory is { } road)
         {
-            // A truck turning at a corner reaches past the asphalt.
-            float half = MathF.Max(LevelTemplates.RoadWidth * 0.5f, VehicleReach);
+            float half = MathF.Max(LevelTemplates.RoadWidth * 0.5f, TruckReach);
             foreach (var p in road.points)
             {
                 Vector3 at = p.Position;
