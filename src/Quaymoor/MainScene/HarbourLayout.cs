@@ -73,13 +73,6 @@ public sealed class HarbourLayout : Component
 
     public override UpdateSlot UpdateSlot => UpdateSlot.First;
 
-    /// <summary>Works the layout out now, whether or not anything changed.</summary>
-    public void Apply()
-    {
-        applied = (-1, -1, default, null);
-        Refresh();
-    }
-
     protected override void OnStart() => Refresh();
 
     protected override void OnFrame() => Refresh();

@@ -104,8 +104,4 @@ public static class LevelFraming
             }
         }
     }
-
-    /// <summary>The points of <paramref name="level"/> as seen on screen by <paramref name="camera"/>, for checks.</summary>
-    public static IEnumerable<Vector2> Seen(Camera camera, IEnumerable<Vector3> points) =>
-        points.Select(p => camera.WorldToScreenPoint(p)).Select(p => new Vector2(p.X, p.Y));
 }
