@@ -1,13 +1,13 @@
 namespace Engine.Raylib;
 
-/// <summary>The game's font in its bold and regular faces.</summary>
+/// <summary>The game's font in its bold and regular faces, from the files the host was given.</summary>
 internal sealed class FontSet : IDisposable
 {
-    public FontSet()
+    public FontSet(FontFiles? files)
     {
-        (string? bold, string? regular) = FontFinder.Find();
-        Bold = new GameFont(bold);
-        Regular = regular == bold ? Bold : new GameFont(regular);
+        files ??= new FontFiles();
+        Bold = new GameFont(files.Bold);
+        Regular = files.Regular.SequenceEqual(files.Bold) ? Bold : new GameFont(files.Regular);
     }
 
     public GameFont Bold { get; }

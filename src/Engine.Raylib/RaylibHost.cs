@@ -118,7 +118,7 @@ public sealed class RaylibHost
         Rl.SetTargetFPS(0);
         SyncScreen(initial: true);
         renderer = new SceneRenderer();
-        fonts = new FontSet();
+        fonts = new FontSet(options.Fonts);
         painter = new UiPainter(fonts);
         previousMeasurer = UI.TextMeasurer.Current;
         UI.TextMeasurer.Current = new RaylibTextMeasurer(fonts);

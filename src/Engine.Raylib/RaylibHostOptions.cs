@@ -11,6 +11,9 @@ public sealed class RaylibHostOptions
 
     public bool Msaa { get; init; } = true;
 
+    /// <summary>The font files to draw text with; none for the library's built-in font.</summary>
+    public FontFiles? Fonts { get; init; }
+
     /// <summary>Plays with this input instead of the real mouse, touches and keys (the built-in player); null for the real ones.</summary>
     public Engine.Input.IInputSource? Input { get; init; }
 

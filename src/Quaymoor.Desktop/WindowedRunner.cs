@@ -2,6 +2,7 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Quaymoor.Desktop.Demo;
+using Quaymoor.UI;
 using VantrelTools.ECSGame.Trajectories;
 
 namespace Quaymoor.Desktop;
@@ -19,6 +20,6 @@ public static class WindowedRunner
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
-        return new RaylibHost(scene, new RaylibHostOptions { Input = input }).Run(frames, screenshotPath);
+        return new RaylibHost(scene, new RaylibHostOptions { Input = input, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } }).Run(frames, screenshotPath);
     }
 }

@@ -43,6 +43,7 @@ public static class WorldTexts
         fade.duration = 1f;
         fade.move = new Vector3(0f, rise, 0f);
         fade.label = CreateLabel(root, name + " text", fontSize, color);
+        fade.label.SceneObject.GetComponent<ScreenFollower>()!.priority = FloatingPriority;
         if (prefix is not null)
         {
             fade.label.Alignment = TextAlignment.MiddleLeft;
@@ -64,8 +65,20 @@ public static class WorldTexts
         return fade;
     }
 
-    /// <summary>The bold white "Full!" that rises over a stack that has just filled up.</summary>
-    public static FadeText CreateFullText() => CreateFadeText("Full text", 52f, HarbourColors.FullText, 1.2f);
+    /// <summary>Floating texts give way to the amounts over stacks and vehicles.</summary>
+    public const int FloatingPriority = 1;
+
+    /// <summary>The bold white "Full!" that rises over a stack that has just filled up, starting above its amount.</summary>
+    public static FadeText CreateFullText()
+    {
+        FadeText text = CreateFadeText("Full text", 52f, HarbourColors.FullText, 1.2f);
+        if (text.label?.SceneObject.GetComponent<ScreenFollower>() is { } follower)
+        {
+            follower.screenOffset = new Vector2(0f, 56f);
+        }
+
+        return text;
+    }
 
     /// <summary>The green amount, with its "$", that rises over a paid truck.</summary>
     public static FadeText CreateIncomeText()

@@ -45,7 +45,8 @@ public static class HarbourHints
         SceneObject hint = UIFactory.CreateRect(overlay, name, new Vector2(10f)).SceneObject;
         Image arrow = UIFactory.CreateImage(hint, "Arrow", Color.White.WithAlpha(0.85f), Arrow, new Vector2(90f, 120f));
         arrow.PointerTarget = false;
-        arrow.RectTransform.AnchoredPosition = new Vector2(direction * 150f, 70f);
+        // Beside the hand and below the fingertip, never over the label of what the hint points at.
+        arrow.RectTransform.AnchoredPosition = new Vector2(direction * 200f, -60f);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -direction * MathF.PI / 2f);
         SceneObject hand = HandImage(hint);
         hand.AddComponent(new HintSlide { distance = new Vector2(direction * 200f, 0f) });

@@ -26,25 +26,28 @@ public static class HarbourHud
     /// <summary>The parts of one upgrade card that its view shows.</summary>
     public sealed record UpgradeCard(SceneObject root, Button button, Label price, Label current, Label next, SceneObject max, SceneObject notMax);
 
-    /// <summary>Builds the interface on <paramref name="canvas"/>; returns the part shown only while a level is played.</summary>
-    public static SceneObject Build(Scene scene, SceneObject canvas)
+    /// <summary>What the layout moves: the part shown only while a level is played, the cards in it, and the level caption.</summary>
+    public sealed record Parts(SceneObject inPlay, RectTransform cards, IReadOnlyList<RectTransform> cardRoots, RectTransform caption);
+
+    /// <summary>Builds the interface on <paramref name="canvas"/>.</summary>
+    public static Parts Build(Scene scene, SceneObject canvas)
     {
         SceneObject hud = UIFactory.CreateStretched(canvas, "Hud").SceneObject;
-        BuildCaption(hud);
+        RectTransform caption = BuildCaption(hud);
 
         SceneObject inPlay = UIFactory.CreateStretched(hud, "InPlay").SceneObject;
         RectTransform cards = UIFactory.CreateRect(inPlay, "Upgrades", new Vector2(1040f, 360f));
         cards.AnchorMin = cards.AnchorMax = new Vector2(0.5f, 0f);
         cards.Pivot = new Vector2(0.5f, 0f);
         cards.AnchoredPosition = new Vector2(0f, 36f);
-        BuildUpgrades(cards.SceneObject);
+        UpgradeCard[] upgradeCards = BuildUpgrades(cards.SceneObject);
         inPlay.SetActive(false);
         hud.AddComponent(new QuaymoorCoreGameView { shownParent = inPlay });
-        return inPlay;
+        return new Parts(inPlay, cards, upgradeCards.Select(c => RectTransform.Of(c.root)).ToArray(), caption);
     }
 
     /// <summary>The money counter: on a canvas of its own above the windows, so the reward's coins are seen landing in it.</summary>
-    public static void BuildMoney(SceneObject hud)
+    public static RectTransform BuildMoney(SceneObject hud)
     {
         RectTransform money = UIFactory.CreateRect(hud, "Money", new Vector2(600f, 200f));
         money.AnchorMin = money.AnchorMax = new Vector2(0.5f, 1f);
@@ -62,18 +65,20 @@ public static class HarbourHud
         Label income = Text(money.SceneObject, "Income", "+$0 /min", 46f, new Vector2(420f, 60f), new Vector2(0f, -50f));
         income.Color = HarbourPalette.Income;
         money.SceneObject.AddComponent(new QuaymoorMoneyView { money = amount, income = income, moneyIcoTween = bump });
+        return money;
     }
 
-    private static void BuildCaption(SceneObject hud)
+    private static RectTransform BuildCaption(SceneObject hud)
     {
         Label caption = Text(hud, "LevelCaption", "", 88f, new Vector2(900f, 120f), Vector2.Zero);
         RectTransform rt = caption.RectTransform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
         rt.AnchoredPosition = new Vector2(0f, -284f);
         hud.AddComponent(new LevelBasedView { levelText = caption });
+        return rt;
     }
 
-    private static void BuildUpgrades(SceneObject row)
+    private static UpgradeCard[] BuildUpgrades(SceneObject row)
     {
         string[] titles = ["SPEED", "CAPACITY", "BOATS", "TRUCKS"];
         var cards = new UpgradeCard[titles.Length];
@@ -86,6 +91,7 @@ public static class HarbourHud
         cards[1].root.AddComponent(Bind(new BoatCargoHeightView(), cards[1], v => (v.currentValueText, v.nextValueText) = (cards[1].current, cards[1].next)));
         cards[2].root.AddComponent(BindCount(new BoatsCountView(), cards[2], v => (v.currentValueText, v.nextValueText) = (cards[2].current, cards[2].next)));
         cards[3].root.AddComponent(BindCount(new TrucksCountView(), cards[3], v => (v.currentValueText, v.nextValueText) = (cards[3].current, cards[3].next)));
+        return cards;
     }
 
     private static T Bind<T>(T view, UpgradeCard card, Action<T> values)

@@ -1,6 +1,7 @@
 using Engine.Events;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.Common;
 using Quaymoor.Configs;
 using Quaymoor.Levels;
 using Quaymoor.Location;
@@ -52,14 +53,30 @@ public static class HarbourSceneBuilder
         scene.Add(locationsObject);
 
         Canvas hud = UIFactory.CreateCanvas(scene, "HudCanvas", HudSortOrder);
-        SceneObject inPlay = HarbourHud.Build(scene, hud.SceneObject);
+        HarbourHud.Parts parts = HarbourHud.Build(scene, hud.SceneObject);
         // Hints belong to play: they show over the cards, and not while a window is open.
-        SwipesView hints = HarbourHints.Build(scene, inPlay, camera);
+        SwipesView hints = HarbourHints.Build(scene, parts.inPlay, camera);
         Canvas money = UIFactory.CreateCanvas(scene, "MoneyCanvas", MoneySortOrder);
-        HarbourHud.BuildMoney(money.SceneObject);
+        RectTransform counter = HarbourHud.BuildMoney(money.SceneObject);
+        hud.SceneObject.AddComponent(new HarbourLayout
+        {
+            canvas = hud,
+            cards = parts.cards,
+            cardRoots = parts.cardRoots.ToList(),
+            money = counter,
+            caption = parts.caption,
+            cameras = scene.FindComponent<QuaymoorCameraSelector>(),
+            camera = camera,
+            locations = locationsView,
+        });
         Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "WindowsCanvas", WindowsSortOrder);
         var windows = HarbourWindows.Build(scene, windowsCanvas.SceneObject);
+        if (hud.GetComponent<HarbourLayout>() is { } layout)
+        {
+            layout.play = scene.FindComponent<Quaymoor.UI.QuaymoorMainMenuWindow>(includeInactive: true)?._buttonPlay?.RectTransform;
+        }
 
+        scene.CreateObject("World labels").AddComponent<WorldLabelLayout>();
         // The win window's reward bursts into the coins it pays.
         SceneObject? reward = windowsCanvas.SceneObject.GetComponentInChildren<WinLevelWindow>(includeInactive: true)?.rewardView?.SceneObject;
         var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera, reward);

@@ -110,7 +110,10 @@ public static class LevelTemplates
             new Vector3(center.X, 0f, front + 1.6f));
     }
 
-    /// <summary>Asphalt between every two road points, round the loop, with a thin light centre line.</summary>
+    /// <summary>
+    /// Asphalt between every two road points, round the loop, with a thin light centre line. Each point gets a round
+    /// slab as wide as the road, so corners of any angle join without notches or spikes.
+    /// </summary>
     private static void BuildRoadSurface(SceneObject root, List<Vector3> points)
     {
         if (points.Count < 2)
@@ -123,6 +126,7 @@ public static class LevelTemplates
         {
             Vector3 a = points[i];
             Vector3 b = points[(i + 1) % points.Count];
+            parts.Add(ShapeObjects.Cylinder(a with { Y = a.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, RoadWidth), HarbourPalette.Road));
             Vector3 d = b - a;
             float length = new Vector2(d.X, d.Z).Length();
             if (length < 0.01f)
@@ -132,8 +136,11 @@ public static class LevelTemplates
 
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
             Vector3 mid = (a + b) * 0.5f;
-            parts.Add(ShapeObjects.Box(mid with { Y = a.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, length + RoadWidth), HarbourPalette.Road, turn));
-            parts.Add(ShapeObjects.Box(mid with { Y = a.Y + 0.003f }, new Vector3(0.08f, 0.01f, Math.Max(0.1f, length - RoadWidth)), HarbourPalette.RoadLine, turn));
+            parts.Add(ShapeObjects.Box(mid with { Y = a.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, length), HarbourPalette.Road, turn));
+            if (length > RoadWidth + 0.1f)
+            {
+                parts.Add(ShapeObjects.Box(mid with { Y = a.Y + 0.003f }, new Vector3(0.08f, 0.01f, length - RoadWidth), HarbourPalette.RoadLine, turn));
+            }
         }
 
         ShapeObjects.Create("Road surface", new ShapeMesh("Road", parts.ToArray()), Color.White, root);

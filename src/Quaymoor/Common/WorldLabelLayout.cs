@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+
+namespace Quaymoor.Common;
+
+/// <summary>
+/// Keeps the texts over world objects apart on screen, after every one has been put over its object this frame:
+/// neighbours side by side shrink a little to fit their spacing, and a text that still meets one placed before it
+/// (a lower <see cref="ScreenFollower.priority"/>, or the same one further left) is lifted just above it. So the
+/// ship's amounts stay readable however small the ship is seen, and "Full!" rises above the amount it announces.
+/// </summary>
+public sealed class WorldLabelLayout : Component
+{
+    /// <summary>The least a text is shrunk to before it is lifted instead.</summary>
+    public const float MinScale = 0.7f;
+
+    /// <summary>Pixels kept between two texts.</summary>
+    public const float Gap = 2f;
+
+    private readonly List<Entry> entries = new();
+    private readonly List<ScreenRect> placed = new();
+
+    public override UpdateSlot UpdateSlot => UpdateSlot.Last;
+
+    /// <summary>The texts' rectangles on screen as last arranged, in pixels, for checks.</summary>
+    public IReadOnlyList<(Label label, ScreenRect rect)> arranged => entries.Select(e => (e.label, e.placed)).ToList();
+
+    public void Arrange()
+    {
+        entries.Clear();
+        foreach (ScreenFollower follower in ScreenFollower.All(Scene))
+        {
+            if (!follower.IsActiveAndEnabled || follower.GetComponent<Label>() is not { } label)
+            {
+                continue;
+            }
+
+            label.Transform.LocalScale = Vector3.One;
+            if (!follower.seen || string.IsNullOrEmpty(label.Text) || label.Opacity <= 0.02f)
+            {
+                continue;
+            }
+
+            entries.Add(new Entry(follower, label, Ink(label)));
+        }
+
+        entries.Sort(static (a, b) => a.follower.priority != b.follower.priority
+            ? a.follower.priority.CompareTo(b.follower.priority)
+            : a.ink.X.CompareTo(b.ink.X));
+
+        for (int i = 0; i < entries.Count; i++)
+        {
+            for (int j = i + 1; j < entries.Count; j++)
+            {
+                Shrink(entries[i], entries[j]);
+            }
+        }
+
+        placed.Clear();
+        foreach (Entry e in entries)
+        {
+            ScreenRect rect = Scaled(e);
+            float lift = 0f;
+            for (int guard = 0; guard <= placed.Count; guard++)
+            {
+                ScreenRect at = rect with { Y = rect.Y + lift };
+                int hit = placed.FindIndex(p => Overlap(p, at));
+                if (hit < 0)
+                {
+                    break;
+                }
+
+                lift = placed[hit].YMax + Gap - rect.Y;
+            }
+
+            e.placed = rect with { Y = rect.Y + lift };
+            placed.Add(e.placed);
+            if (e.scale < 1f)
+            {
+                e.label.Transform.LocalScale = new Vector3(e.scale, e.scale, 1f);
+            }
+
+            if (lift > 0f)
+            {
+                e.label.RectTransform.SetScreenPosition(e.follower.screenPosition + new Vector2(0f, lift));
+            }
+        }
+    }
+
+    protected override void OnLateFrame() => Arrange();
+
+    /// <summary>Two texts side by side shrink together to their spacing, unless that would make them too small.</summary>
+    private static void Shrink(Entry a, Entry b)
+    {
+        if (!Overlap(a.ink, b.ink) || MathF.Abs(a.ink.Center.Y - b.ink.Center.Y) > (a.ink.Height + b.ink.Height) * 0.25f)
+        {
+            return;
+        }
+
+        float need = (MathF.Abs(a.ink.Center.X - b.ink.Center.X) - Gap) / ((a.ink.Width + b.ink.Width) * 0.5f);
+        if (need >= MinScale)
+        {
+            a.scale = MathF.Min(a.scale, need);
+            b.scale = MathF.Min(b.scale, need);
+        }
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>The text's rectangle shrunk about the point it hangs from.</summary>
+    private static ScreenRect Scaled(Entry e)
+    {
+        Vector2 pivot = e.follower.screenPosition;
+        Vector2 min = pivot + ((e.ink.Min - pivot) * e.scale);
+        Vector2 max = pivot + ((e.ink.Max - pivot) * e.scale);
+        return ScreenRect.FromMinMax(min, max);
+    }
+
+    /// <summary>Where the letters of <paramref name="label"/> (and of texts under it, such as a "$" before an amount) are drawn, in pixels.</summary>
+    private static ScreenRect Ink(Label label)
+    {
+        RectTransform rt = label.RectTransform;
+        ScreenRect box = rt.GetScreenRect();
+        float pxPerUnit = rt.Size.Y > 0f ? box.Height / rt.Size.Y : 1f;
+        float width = label.PreferredWidth * pxPerUnit;
+        float height = MathF.Min(box.Height, label.FontSize * 1.15f * pxPerUnit);
+        float x = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.MiddleLeft or TextAlignment.BottomLeft => box.X,
+            TextAlignment.TopRight or TextAlignment.MiddleRight or TextAlignment.BottomRight => box.XMax - width,
+            _ => box.Center.X - (width * 0.5f),
+        };
+        var ink = new ScreenRect(x, box.Center.Y - (height * 0.5f), width, height);
+        for (int i = 0; i < label.SceneObject.ChildCount; i++)
+        {
+            if (label.SceneObject.GetChild(i) is { ActiveSelf: true } child && child.GetComponent<Label>() is { Text.Length: > 0 } inner)
+            {
+                ScreenRect more = Ink(inner);
+                ink = ScreenRect.FromMinMax(Vector2.Min(ink.Min, more.Min), Vector2.Max(ink.Max, more.Max));
+            }
+        }
+
+        return ink;
+    }
+
+    private sealed class Entry(ScreenFollower follower, Label label, ScreenRect ink)
+    {
+        public ScreenFollower follower { get; } = follower;
+
+        public Label label { get; } = label;
+
+        public ScreenRect ink { get; } = ink;
+
+        public float scale { get; set; } = 1f;
+
+        public ScreenRect placed { get; set; }
+    }
+}
