@@ -1,3 +1,4 @@
+using Engine.Physics;
 using System.Numerics;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
@@ -169,7 +170,7 @@ public sealed class LocationViewTests : IDisposable
         parked.RunUntil(() => location.trucks.Count == 2, 5f, "the second truck is made once the first has left");
         TruckView second = location.trucks[1];
         Vector3 start = location.carTrajectory!.points[0].Position;
-        Assert.True(Vector3.Distance(first.Transform.Position, start) >= QuaymoorLocationView.TruckSpawnClearance);
+        Assert.False(first.GetComponent<BoxCollider>()!.WorldBox.Overlaps(second.GetComponent<BoxCollider>()!.WorldBox));
         Vector3 along = Vector3.Normalize(location.carTrajectory.points[1].Position - start);
         Assert.True(Vector3.Dot(second.Transform.Forward, along) > 0.99f);
     }
