@@ -163,9 +163,17 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
 
     public void Win() => Controller.Get<QuaymoorLocationsController>().DoWin();
 
-    public void AddBoat() => boatsToSpawn++;
+    public void AddBoat()
+    {
+        boatsToSpawn++;
+        TrackOwed();
+    }
 
-    public void AddTruck() => trucksToSpawn++;
+    public void AddTruck()
+    {
+        trucksToSpawn++;
+        TrackOwed();
+    }
 
     public void OnPlay()
     {

@@ -1,5 +1,5 @@
-using Engine.Physics;
 using System.Numerics;
+using Engine.Physics;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
 using Quaymoor.Levels;
@@ -173,5 +173,29 @@ public sealed class LocationViewTests : IDisposable
         Assert.False(first.GetComponent<BoxCollider>()!.WorldBox.Overlaps(second.GetComponent<BoxCollider>()!.WorldBox));
         Vector3 along = Vector3.Normalize(location.carTrajectory.points[1].Position - start);
         Assert.True(Vector3.Dot(second.Transform.Forward, along) > 0.99f);
+    }
+
+    [Fact]
+    public void The_longest_wait_of_an_owed_vehicle_runs_from_its_purchase_to_its_making_and_counts_one_still_owed()
+    {
+        using var owing = new HarbourGame([TestLevels.Small()]);
+        owing.Play();
+        QuaymoorLocationView location = owing.Location;
+        owing.RunUntil(() => location.trucks.Count == 1 && location.boats.Count == 1, 2f, "the level's own boat and truck are made");
+        Assert.InRange(location.longestOwedSeconds, 0f, 0.1f);
+
+        HarbourGame.Money.SetStartMoney(100);
+        TrucksCountController trucks = Controller.Get<TrucksCountController>();
+        double boughtAt = owing.Scene.Time.Time;
+        Assert.True(trucks.Upgrade(trucks.entity));
+        Assert.True(trucks.Upgrade(trucks.entity));
+        owing.Run(0.5f);
+        Assert.Equal(owing.Scene.Time.Time - boughtAt, location.longestOwedSeconds, 2);
+
+        owing.RunUntil(() => location.trucks.Count == 3, 5f, "both bought trucks are made");
+        double lastMadeAt = owing.Scene.Time.Time;
+        owing.Run(2f);
+        Assert.Equal(lastMadeAt - boughtAt, location.longestOwedSeconds, 1);
+        Assert.InRange(location.longestOwedSeconds, QuaymoorLocationView.SpawnInterval, 2f * QuaymoorLocationView.SpawnInterval + 0.1f);
     }
 }
