@@ -132,8 +132,18 @@ public static class LevelTemplates
 
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
             Vector3 mid = (a + b) * 0.5f;
-            parts.Add(ShapeObjects.Box(mid with { Y = a.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, length + RoadWidth), HarbourPalette.Road, turn));
-            parts.Add(ShapeObjects.Box(mid with { Y = a.Y + 0.003f }, new Vector3(0.08f, 0.01f, Math.Max(0.1f, length - RoadWidth)), HarbourPalette.RoadLine, turn));
+            parts.Add(ShapeObjects.Box(mid with { Y = a.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, length), HarbourPalette.Road, turn));
+            // Only long stretches carry a centre line; the short pieces of a bend stay plain.
+            if (length > RoadWidth * 2f)
+            {
+                parts.Add(ShapeObjects.Box(mid with { Y = a.Y + 0.003f }, new Vector3(0.08f, 0.01f, length - RoadWidth), HarbourPalette.RoadLine, turn));
+            }
+        }
+
+        // A round patch at every point joins two pieces cleanly whatever the angle between them.
+        foreach (Vector3 p in points)
+        {
+            parts.Add(ShapeObjects.Cylinder(p with { Y = p.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, RoadWidth), HarbourPalette.Road));
         }
 
         ShapeObjects.Create("Road surface", new ShapeMesh("Road", parts.ToArray()), Color.White, root);
