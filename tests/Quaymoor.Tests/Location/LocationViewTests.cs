@@ -198,4 +198,37 @@ public sealed class LocationViewTests : IDisposable
         Assert.Equal(lastMadeAt - boughtAt, location.longestOwedSeconds, 1);
         Assert.InRange(location.longestOwedSeconds, QuaymoorLocationView.SpawnInterval, 2f * QuaymoorLocationView.SpawnInterval + 0.1f);
     }
+
+    [Fact]
+    public void A_bought_boat_waits_until_the_one_before_has_sailed_clear_and_is_made_facing_its_place_at_the_ship()
+    {
+        using var slow = new HarbourGame([TestLevels.Small()]);
+        // Slow boats: a boat sails less than its own length in one creation step.
+        Quaymoor.Configs.BoatsConfig.current.speed_base = 1f;
+        slow.Play();
+        QuaymoorLocationView location = slow.Location;
+        slow.RunUntil(() => location.boats.Count == 1, 2f, "the level's own boat is made");
+        HarbourGame.Money.SetStartMoney(100);
+        BoatsCountController boats = Controller.Get<BoatsCountController>();
+        Assert.True(boats.Upgrade(boats.entity));
+
+        var made = new List<double>();
+        for (int frame = 0; frame < slow.Frames(8f); frame++)
+        {
+            slow.Host.RunFrame();
+            if (location.boats.Count == 2 && made.Count == 0)
+            {
+                made.Add(slow.Scene.Time.Time);
+                BoatView boat = location.boats[1];
+                Vector3 toPlace = Vector3.Normalize(location.shipPoints[1].Position - boat.Transform.Position);
+                Assert.True(Vector3.Dot(boat.Transform.Forward, toPlace) > 0.99f);
+            }
+
+            Assert.False(
+                location.boats.Count == 2 && location.boats[0].GetComponent<BoxCollider>()!.WorldBox.Overlaps(location.boats[1].GetComponent<BoxCollider>()!.WorldBox),
+                $"the boats touch at {slow.Scene.Time.Time:0.00} s");
+        }
+
+        Assert.Single(made);
+    }
 }
