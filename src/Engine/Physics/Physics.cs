@@ -85,6 +85,23 @@ public sealed class Physics
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results) =>
         RaycastAll(new Ray(origin, direction), maxDistance, layerMask, results);
 
+    /// <summary>
+    /// Whether a solid collider on a layer of <paramref name="layerMask"/> overlaps <paramref name="box"/>; colliders of
+    /// <paramref name="ignored"/> and the objects under it do not count, so a body can probe the space around itself.
+    /// </summary>
+    public bool CheckBox(in OrientedBox box, int layerMask, SceneObject? ignored = null)
+    {
+        foreach (BoxCollider c in colliders)
+        {
+            if (Probed(c, layerMask) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Re-checks trigger overlaps now (the scene does it at the end of every frame).</summary>
     public void UpdateTriggers()
     {
@@ -171,6 +188,19 @@ public sealed class Physics
 
     private bool Probed(BoxCollider c, int layerMask) =>
         (QueriesHitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.IsActiveAndEnabled;
+
+    private static bool IsUnder(SceneObject obj, SceneObject? root)
+    {
+        for (SceneObject? o = obj; root is not null && o is not null; o = o.Parent)
+        {
+            if (o == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static long PairKey(BoxCollider a, BoxCollider b)
     {

@@ -36,6 +36,9 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     public int trucksPaid;
     public int upgradesBought;
 
+    /// <summary>The longest time a bought or owed vehicle has waited to appear, over every level played.</summary>
+    public float longestOwedSeconds;
+
     private readonly HashSet<TruckView> watchedTrucks = new();
     private Vector2 mousePosition;
     private bool mouseDown;
@@ -60,6 +63,7 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
         report.Set("balance", Controller.Get<QuaymoorMoneyController>().amount);
         report.Set("trucksPaid", trucksPaid);
         report.Set("upgradesBought", upgradesBought);
+        report.Set("longestOwedSeconds", Math.Round(LongestOwedSeconds(), 3));
     }
 
     // Late, so the choice sees where everything ended up this frame; the host reads it at the start of the next.
@@ -73,6 +77,7 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
         }
 
         lastState = state;
+        longestOwedSeconds = LongestOwedSeconds();
         WatchTrucks();
         if (releaseNext)
         {
@@ -100,6 +105,11 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
         Hold(ChooseHold());
     }
+
+    private float LongestOwedSeconds() =>
+        harbour?.locationsView.shownLocationView is { IsDestroyed: false } location
+            ? Math.Max(longestOwedSeconds, location.longestOwedSeconds)
+            : longestOwedSeconds;
 
     private bool PressWindowButton()
     {
@@ -131,7 +141,7 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
         foreach (Button? button in UpgradeButtons())
         {
-            if (button is { Interactable: true } && button.IsActiveAndEnabled && Worth(button))
+            if (button is { Interactable: true } && button.IsActiveAndEnabled)
             {
                 if (mouseDown)
                 {
@@ -156,11 +166,6 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
         return false;
     }
-
-    /// <summary>A truck more than one per boat only queues on the road; everything else is always worth buying.</summary>
-    private bool Worth(Button button) =>
-        !ReferenceEquals(button, Scene.FindComponent<TrucksCountView>()?.upgradeButton)
-        || Controller.Get<TrucksCountController>().count <= Controller.Get<BoatsCountController>().count;
 
     private static int PurchasesMade() =>
         Controller.Get<BoatsCountController>().count + Controller.Get<TrucksCountController>().count

@@ -12,15 +12,20 @@ namespace Quaymoor.Boats;
 public static class BoatTemplate
 {
     /// <summary>Where the stack sits on the deck, in the boat's space.</summary>
-    public static readonly Vector3 StackPosition = new(0f, 0.45f, -0.35f);
+    public static readonly Vector3 StackPosition = new(0f, 0.45f, -0.55f);
+
+    /// <summary>The boat's box: beam (x), height (y) and length from stern to bow (z).</summary>
+    public static readonly Vector3 BodySize = new(1.8f, 1.2f, 2.7f);
+
+    private static readonly Vector3 BodyCenter = new(0f, 0.45f, 0.05f);
 
     private static readonly ShapeMesh HullMesh = new(
         "Boat hull",
-        ShapeObjects.Box(new Vector3(0f, 0.15f, -0.2f), new Vector3(1.9f, 0.6f, 3.0f), HarbourColors.BoatHull),
-        ShapeObjects.Box(new Vector3(0f, 0.15f, 1.3f), new Vector3(1.34f, 0.6f, 1.34f), HarbourColors.BoatHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
-        ShapeObjects.Box(new Vector3(0f, 0.3f, -0.2f), new Vector3(1.96f, 0.12f, 3.04f), HarbourColors.BoatTop),
-        ShapeObjects.Box(new Vector3(0f, 0.75f, 1.05f), new Vector3(1.3f, 0.6f, 0.7f), HarbourColors.BoatTop),
-        ShapeObjects.Box(new Vector3(0f, 0.85f, 1.41f), new Vector3(1.1f, 0.22f, 0.02f), HarbourColors.Glass));
+        ShapeObjects.Box(new Vector3(0f, 0.15f, -0.4f), new Vector3(1.8f, 0.6f, 1.8f), HarbourColors.BoatHull),
+        ShapeObjects.Box(new Vector3(0f, 0.15f, 0.5f), new Vector3(1.27f, 0.6f, 1.27f), HarbourColors.BoatHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
+        ShapeObjects.Box(new Vector3(0f, 0.3f, -0.4f), new Vector3(1.84f, 0.12f, 1.82f), HarbourColors.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.75f, 0.55f), new Vector3(1.2f, 0.6f, 0.5f), HarbourColors.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.85f, 0.81f), new Vector3(1.0f, 0.22f, 0.02f), HarbourColors.Glass));
 
     /// <summary>A detached boat template with <paramref name="cargoPrefabs"/> for its stack and <paramref name="fullText"/> for its "Full!".</summary>
     public static BoatView Create(CargoView[] cargoPrefabs, FadeText? fullText)
@@ -29,13 +34,13 @@ public static class BoatTemplate
         SceneObject root = ShapeObjects.Create("Boat", HullMesh, Color.White);
         root.Layer = HarbourLayers.Boats;
         BoxCollider hullBox = root.AddComponent<BoxCollider>();
-        hullBox.Size = new Vector3(1.9f, 1.2f, 3.8f);
-        hullBox.Center = new Vector3(0f, 0.45f, 0f);
+        hullBox.Size = BodySize;
+        hullBox.Center = BodyCenter;
 
         CargoStack stack = CargoTemplates.CreateStack(
             "Cargo", root, StackPosition, CargoPlacement.Boat, new IntVector3(3, 1, 3), cargoPrefabs, fullText, root, "Amount");
 
-        SceneObject trailObject = ShapeObjects.Empty("Trail", root, new Vector3(0f, 0.1f, -1.8f));
+        SceneObject trailObject = ShapeObjects.Empty("Trail", root, new Vector3(0f, 0.1f, -1.3f));
         trailObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         ParticleEmitter trail = trailObject.AddComponent<ParticleEmitter>();
         trail.SimulationSpace = ParticleSimulationSpace.World;

@@ -1,5 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
 using Engine.Logging;
+using Quaymoor.Boats;
+using Quaymoor.Location;
+using Quaymoor.Trucks;
 
 namespace Quaymoor.Levels;
 
@@ -13,6 +17,27 @@ public static class LevelCatalog
 
     /// <summary>The most boats a level can have; every level has a ship point and a bay for each.</summary>
     public const int MaxBoats = 5;
+
+    /// <summary>The most trucks a level can have; its road holds them all.</summary>
+    public const int MaxTrucks = 10;
+
+    /// <summary>How far a loaded truck drives at least, from the load point to where its cargo is delivered.</summary>
+    public const float MinDeliveryDrive = 12f;
+
+    /// <summary>Road a waiting truck takes up: it stops where its probe meets the tail of the truck in front.</summary>
+    public static float TruckQueueSpacing => TruckView.ProbeLength + (TruckTemplate.BodySize.Z * 0.5f);
+
+    /// <summary>
+    /// Road from its start to the load point: with one truck short of the most, one loading and the rest queued behind
+    /// it, the last one still has its own room at the start of the road, so it can be made there.
+    /// </summary>
+    public static float RoadToLoadPointNeeded => (MaxTrucks - 1) * TruckQueueSpacing;
+
+    /// <summary>
+    /// How far apart two boats' places must be: a boat turning round on the spot sweeps a circle as wide as its
+    /// diagonal, and two neighbours may turn at once.
+    /// </summary>
+    public static float BoatPlaceSpacing => new Vector2(BoatTemplate.BodySize.X, BoatTemplate.BodySize.Z).Length() + 0.2f;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -128,6 +153,9 @@ public static class LevelCatalog
     public static List<string> Validate(LevelData level)
     {
         var problems = new List<string>();
+        IEnumerable<float[]> points = level.shipPoints.Concat(level.dockPoints).Concat(level.road)
+            .Append(level.boatInitPoint).Append(level.ship.berth).Append(level.ship.arriveFrom).Append(level.ship.moveOutTo)
+            .Append(level.loadZoneCenter).Append(level.loadZoneSize).Append(level.quayCenter).Append(level.quaySize);
         if (level.shipPoints.Count < MaxBoats)
         {
             problems.Add($"{level.shipPoints.Count} ship points for up to {MaxBoats} boats");
@@ -143,11 +171,26 @@ public static class LevelCatalog
             problems.Add($"the road has {level.road.Count} points, so trucks never stop at point {level.truckLoadPtIndex}");
         }
 
+        else if (level.truckLoadPtIndex >= level.road.Count - 1)
+        {
+            // The last point is where cargo is delivered: at the load point itself it would vanish as it lands.
+            problems.Add($"the load point {level.truckLoadPtIndex} is the road's last point, where cargo is delivered");
+        }
+
         else if (level.loadZoneCenter is { Length: 3 } c && level.loadZoneSize is { Length: 3 } z && level.road[level.truckLoadPtIndex] is { Length: 3 } load
             && (Math.Abs(load[0] - c[0]) > z[0] / 2f || Math.Abs(load[2] - c[2]) > z[2] / 2f))
         {
             // A truck waiting outside the zone never joins the loading place, so it would wait there for ever.
             problems.Add("the load point lies outside the loading zone");
+        }
+
+        if (points.Any(p => p is null || p.Length != 3))
+        {
+            problems.Add("every position and size needs three numbers");
+        }
+        else
+        {
+            AddLayoutProblems(level, problems);
         }
 
         if (level.ship.stacks.Count == 0)
@@ -172,14 +215,100 @@ public static class LevelCatalog
             }
         }
 
-        IEnumerable<float[]> points = level.shipPoints.Concat(level.dockPoints).Concat(level.road)
-            .Append(level.boatInitPoint).Append(level.ship.berth).Append(level.ship.arriveFrom).Append(level.ship.moveOutTo)
-            .Append(level.loadZoneCenter).Append(level.loadZoneSize).Append(level.quayCenter).Append(level.quaySize);
-        if (points.Any(p => p is null || p.Length != 3))
-        {
-            problems.Add("every position and size needs three numbers");
-        }
-
         return problems;
     }
+
+    /// <summary>Whether the road holds every truck and lets cargo ride a while, and every boat has room of its own.</summary>
+    private static void AddLayoutProblems(LevelData level, List<string> problems)
+    {
+        if (level.road.Count > level.truckLoadPtIndex + 1 && level.truckLoadPtIndex >= 0)
+        {
+            float toLoad = RoadLength(level.road, 0, level.truckLoadPtIndex);
+            if (toLoad < RoadToLoadPointNeeded - 0.01f)
+            {
+                problems.Add($"the road from its start to the load point is {toLoad:0.#} long and holds fewer than {MaxTrucks} trucks (it needs {RoadToLoadPointNeeded:0.#})");
+            }
+
+            float drive = RoadLength(level.road, level.truckLoadPtIndex, level.road.Count - 1);
+            if (drive < MinDeliveryDrive - 0.01f)
+            {
+                problems.Add($"cargo is delivered {drive:0.#} after the load point, less than {MinDeliveryDrive:0.#}");
+            }
+        }
+
+        if (level.road.Any(p => !OnQuay(level, p)))
+        {
+            problems.Add("a road point lies off the quay");
+        }
+
+        AddCrowded(problems, "ship points", level.shipPoints);
+        AddCrowded(problems, "bays", level.dockPoints);
+        int lanes = Math.Min(Math.Min(level.shipPoints.Count, level.dockPoints.Count), MaxBoats);
+        for (int k = 0; k < lanes; k++)
+        {
+            // Boats are made in index order, so a new boat sails to its place past the lanes of those made before it.
+            for (int j = 0; j < k; j++)
+            {
+                if (SegmentDistance(level.boatInitPoint, level.shipPoints[k], level.shipPoints[j], level.dockPoints[j]) < BoatPlaceSpacing - 0.01f)
+                {
+                    problems.Add($"boat {k} sails from where boats appear to its ship point across the lane of boat {j}");
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Length of the road from point <paramref name="from"/> to point <paramref name="to"/>, driven in order.</summary>
+    public static float RoadLength(IReadOnlyList<float[]> road, int from, int to)
+    {
+        float length = 0f;
+        for (int i = from; i < to; i++)
+        {
+            length += Flat(road[i], road[i + 1]);
+        }
+
+        return length;
+    }
+
+    private static void AddCrowded(List<string> problems, string what, List<float[]> places)
+    {
+        for (int i = 0; i < places.Count; i++)
+        {
+            for (int j = i + 1; j < places.Count; j++)
+            {
+                if (Flat(places[i], places[j]) < BoatPlaceSpacing - 0.01f)
+                {
+                    problems.Add($"{what} {i} and {j} are closer than {BoatPlaceSpacing:0.##}, so the boats there would touch");
+                    return;
+                }
+            }
+        }
+    }
+
+    private static bool OnQuay(LevelData level, float[] p) =>
+        Math.Abs(p[0] - level.quayCenter[0]) <= level.quaySize[0] * 0.5f && Math.Abs(p[2] - level.quayCenter[2]) <= level.quaySize[2] * 0.5f;
+
+    /// <summary>The least distance on the ground between the segments a–b and c–d.</summary>
+    private static float SegmentDistance(float[] a, float[] b, float[] c, float[] d)
+    {
+        Vector2 p1 = new(a[0], a[2]), p2 = new(b[0], b[2]), q1 = new(c[0], c[2]), q2 = new(d[0], d[2]);
+        static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+        float d1 = Cross(p2 - p1, q1 - p1), d2 = Cross(p2 - p1, q2 - p1), d3 = Cross(q2 - q1, p1 - q1), d4 = Cross(q2 - q1, p2 - q1);
+        if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0)))
+        {
+            return 0f;
+        }
+
+        return MathF.Min(MathF.Min(ToSegment(p1, q1, q2), ToSegment(p2, q1, q2)), MathF.Min(ToSegment(q1, p1, p2), ToSegment(q2, p1, p2)));
+    }
+
+    private static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float t = ab.LengthSquared() < 1e-9f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
+    // Distance on the ground: heights do not matter to who meets whom.
+    private static float Flat(float[] a, float[] b) => new Vector2(a[0] - b[0], a[2] - b[2]).Length();
 }

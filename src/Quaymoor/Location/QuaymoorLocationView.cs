@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Async;
+using Engine.Physics;
 using Engine.Randomness;
 using Engine.Scenes;
 using Quaymoor.Boats;
@@ -26,8 +27,11 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
     /// <summary>Seconds between two hints, and before the first.</summary>
     public const float HintInterval = 1f;
 
-    /// <summary>How far the last truck must have driven from the start of the road before the next one is made there.</summary>
-    public const float TruckSpawnClearance = 4.5f;
+    /// <summary>Room kept free ahead of and behind a truck's place at the start of the road before one is made there.</summary>
+    public const float TruckSpawnRoom = 1f;
+
+    /// <summary>How far every boat must be from where boats appear before the next one is made there: a boat's length and a little.</summary>
+    public static float BoatSpawnClearance => BoatTemplate.BodySize.Z + 0.2f;
 
     public List<TrajectoryPoint> shipPoints = new();
     public List<TrajectoryPoint> dockPoints = new();
@@ -48,11 +52,38 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
     public bool shipIsEmpty;
     public BigShip? bigShip;
 
+    // When each owed vehicle became owed, oldest first: how long bought vehicles wait to appear.
+    private readonly Queue<double> boatsOwedSince = new();
+    private readonly Queue<double> trucksOwedSince = new();
+    private double longestOwedDone;
+
     /// <summary>Every boat of the level, in creation order.</summary>
     public IReadOnlyList<BoatView> boats => boatsList;
 
     /// <summary>Every truck of the level, in creation order.</summary>
     public IReadOnlyList<TruckView> trucks => trucksList;
+
+    /// <summary>The longest time, in seconds of the frame clock, that a vehicle owed to this level has waited to appear, counting those still owed.</summary>
+    public float longestOwedSeconds
+    {
+        get
+        {
+            TrackOwed();
+            double now = Time.Time;
+            double longest = longestOwedDone;
+            if (boatsOwedSince.TryPeek(out double boat))
+            {
+                longest = Math.Max(longest, now - boat);
+            }
+
+            if (trucksOwedSince.TryPeek(out double truck))
+            {
+                longest = Math.Max(longest, now - truck);
+            }
+
+            return (float)longest;
+        }
+    }
 
     int IHarbourLocation.truckLoadPtIndex => truckLoadPtIndex;
 
@@ -132,9 +163,17 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
 
     public void Win() => Controller.Get<QuaymoorLocationsController>().DoWin();
 
-    public void AddBoat() => boatsToSpawn++;
+    public void AddBoat()
+    {
+        boatsToSpawn++;
+        TrackOwed();
+    }
 
-    public void AddTruck() => trucksToSpawn++;
+    public void AddTruck()
+    {
+        trucksToSpawn++;
+        TrackOwed();
+    }
 
     /// <summary>
     /// Play has started. Cargo can be moved while the menu is open, so the level may already be done: it is won then,
@@ -152,6 +191,7 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
 
     protected override void OnFrame()
     {
+        TrackOwed();
         if (IsTouchActive())
         {
             SwipesView.instance?.HideActiveTouch();
@@ -167,10 +207,12 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
     private async Task CreatingVehicles()
     {
         FrameWaits waits = Waits;
+        TrackOwed();
         await waits.EndOfFrame();
         while (true)
         {
-            if (boatsToSpawn > 0)
+            TrackOwed();
+            if (boatsToSpawn > 0 && BoatInitPointIsClear())
             {
                 CreateBoat();
             }
@@ -198,6 +240,12 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
         }
 
         boat.index = boatsList.Count;
+        if (boat.index < shipPoints.Count)
+        {
+            // Made facing its place at the ship, so it does not swing round into the boat that left just before it.
+            boat.Transform.Rotation = FacingAlong(shipPoints[boat.index].Position - boat.Transform.Position);
+        }
+
         boatsList.Add(boat);
         if (boat.cargoStack is { } stack)
         {
@@ -205,6 +253,7 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
         }
 
         boatsToSpawn--;
+        Made(boatsOwedSince);
     }
 
     private void CreateTruck()
@@ -221,34 +270,89 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
             if (road.points.Count > 1)
             {
                 // Facing along the road, so it does not swing round into the trucks ahead of it.
-                Vector3 along = road.points[1].Position - road.points[0].Position;
-                along.Y = 0f;
-                if (along.LengthSquared() > 1e-6f)
-                {
-                    truck.Transform.Rotation = Transform.LookRotation(along, Vector3.UnitY);
-                }
+                truck.Transform.Rotation = FacingAlong(road.points[1].Position - road.points[0].Position);
             }
         }
 
         trucksList.Add(truck);
         trucksToSpawn--;
+        Made(trucksOwedSince);
+    }
+
+    private static Quaternion FacingAlong(Vector3 along)
+    {
+        along.Y = 0f;
+        return along.LengthSquared() > 1e-6f ? Transform.LookRotation(along, Vector3.UnitY) : Quaternion.Identity;
+    }
+
+    /// <summary>Keeps one entry per owed vehicle, however the counts were raised or lowered.</summary>
+    private void TrackOwed()
+    {
+        double now = Time.Time;
+        Sync(boatsOwedSince, boatsToSpawn, now);
+        Sync(trucksOwedSince, trucksToSpawn, now);
+
+        static void Sync(Queue<double> owed, int count, double now)
+        {
+            while (owed.Count < count)
+            {
+                owed.Enqueue(now);
+            }
+
+            while (owed.Count > Math.Max(0, count))
+            {
+                owed.Dequeue();
+            }
+        }
+    }
+
+    private void Made(Queue<double> owed)
+    {
+        if (owed.TryDequeue(out double since))
+        {
+            longestOwedDone = Math.Max(longestOwedDone, Time.Time - since);
+        }
+    }
+
+    /// <summary>Whether a boat can be made where boats appear: one made on top of another would sail inside it.</summary>
+    private bool BoatInitPointIsClear()
+    {
+        if (boatInitPoint is null)
+        {
+            return true;
+        }
+
+        Vector3 start = boatInitPoint.Transform.Position;
+        foreach (BoatView boat in boatsList)
+        {
+            if (!boat.IsDestroyed && Vector3.Distance(boat.Transform.Position, start) < BoatSpawnClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>
     /// Whether a truck can be made at the start of the road: two trucks made on top of each other would each see the
-    /// other in front of it and never move again, so an owed truck waits until the start is clear.
+    /// other in front of it and never move again, so an owed truck waits until the place it takes there, with some
+    /// room ahead and behind, is free. Only that place counts: the road may pass close by elsewhere.
     /// </summary>
     private bool RoadStartIsClear()
     {
-        if (carTrajectory is not { points.Count: > 0 } road)
+        if (carTrajectory is not { points.Count: > 0 } road || truckPrefab?.GetComponent<BoxCollider>() is not { } body)
         {
             return true;
         }
 
         Vector3 start = road.points[0].Position;
+        Quaternion facing = road.points.Count > 1 ? FacingAlong(road.points[1].Position - start) : Quaternion.Identity;
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(start);
+        OrientedBox place = OrientedBox.FromLocal(pose, body.Center, body.Size + new Vector3(0.4f, 0f, 2f * TruckSpawnRoom));
         foreach (TruckView truck in trucksList)
         {
-            if (!truck.IsDestroyed && Vector3.Distance(truck.Transform.Position, start) < TruckSpawnClearance)
+            if (!truck.IsDestroyed && truck.GetComponent<BoxCollider>() is { } other && place.Overlaps(other.WorldBox))
             {
                 return false;
             }

@@ -11,8 +11,8 @@ public static class HarbourWorld
     /// <summary>Where the camera looks from and at in each set-up: the whole harbour, and closer on the bays and the road.</summary>
     public static readonly (Vector3 position, Vector3 lookAt)[] CameraSetups =
     [
-        (new Vector3(0f, 28f, -16.5f), new Vector3(0f, 0f, 1.4f)),
-        (new Vector3(0f, 20f, -13f), new Vector3(0f, 0f, -0.5f)),
+        (new Vector3(0f, 41f, -28f), new Vector3(0f, 0f, -2.5f)),
+        (new Vector3(0f, 26f, -22f), new Vector3(0f, 0f, -5f)),
     ];
 
     public const float FieldOfView = 50f;

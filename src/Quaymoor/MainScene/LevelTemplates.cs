@@ -137,7 +137,8 @@ public static class LevelTemplates
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
             Vector3 mid = (a + b) * 0.5f;
             parts.Add(ShapeObjects.Box(mid with { Y = a.Y - 0.015f }, new Vector3(RoadWidth, 0.03f, length), HarbourPalette.Road, turn));
-            if (length > RoadWidth + 0.1f)
+            // Only long stretches carry a centre line; the short pieces of a bend stay plain.
+            if (length > RoadWidth * 2f)
             {
                 parts.Add(ShapeObjects.Box(mid with { Y = a.Y + 0.003f }, new Vector3(0.08f, 0.01f, length - RoadWidth), HarbourPalette.RoadLine, turn));
             }

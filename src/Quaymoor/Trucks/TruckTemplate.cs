@@ -16,6 +16,9 @@ public static class TruckTemplate
     /// <summary>Where the stack sits on the bed, in the truck's space.</summary>
     public static readonly Vector3 StackPosition = new(0f, 0.68f, -0.5f);
 
+    /// <summary>The truck's box: width (x), height (y) and length from tail to bonnet (z).</summary>
+    public static readonly Vector3 BodySize = new(1.8f, 1.8f, 3.6f);
+
     private static readonly Quaternion Axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
     private static readonly ShapeMesh BodyMesh = new(
@@ -36,8 +39,8 @@ public static class TruckTemplate
         SceneObject root = ShapeObjects.Create("Truck", BodyMesh, Color.White);
         root.Layer = HarbourLayers.Trucks;
         BoxCollider body = root.AddComponent<BoxCollider>();
-        body.Size = new Vector3(1.8f, 1.8f, 3.6f);
-        body.Center = new Vector3(0f, 0.9f, 0f);
+        body.Size = BodySize;
+        body.Center = new Vector3(0f, BodySize.Y * 0.5f, 0f);
 
         CargoStack stack = CargoTemplates.CreateStack(
             "Cargo", root, StackPosition, CargoPlacement.Truck, stackSize ?? DefaultStackSize, cargoPrefabs, fullText, root, "Amount");

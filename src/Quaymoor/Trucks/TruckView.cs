@@ -25,6 +25,12 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     public const float ProbeHeight = 0.8f;
     public const float ProbeLength = 4f;
 
+    /// <summary>Room kept clear just ahead of the bonnet, wherever the truck in front stands.</summary>
+    public const float FrontClearance = 1.5f;
+
+    /// <summary>Room kept clear beside the truck as it drives and turns.</summary>
+    public const float SideClearance = 0.05f;
+
     public CargoStack? cargoStack;
 
     /// <summary>The road, taken from the level at start.</summary>
@@ -85,14 +91,53 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         Scene.Scheduler.Run(() => text.PlayInstance(amount, at));
     }
 
-    /// <summary>Whether another truck lies within the probe's reach straight ahead.</summary>
-    public bool IsSomethingInFront() =>
-        Physics.For(Scene).Raycast(
-            Transform.Position + (Vector3.UnitY * ProbeHeight),
-            Transform.Forward,
-            ProbeLength,
-            HarbourBalance.instance.TruckLayerMask,
-            out _);
+    /// <summary>Whether another truck lies within the probe's reach straight ahead, or just ahead of the bonnet.</summary>
+    public bool IsSomethingInFront()
+    {
+        Physics physics = Physics.For(Scene);
+        int mask = HarbourBalance.instance.TruckLayerMask;
+        if (physics.Raycast(Transform.Position + (Vector3.UnitY * ProbeHeight), Transform.Forward, ProbeLength, mask, out _))
+        {
+            return true;
+        }
+
+        // Round a corner the truck in front stands beside the probe's line, and a probe that starts inside a box never
+        // sees it; so the front half of the truck and a little room ahead of it must be clear as well.
+        if (GetComponent<BoxCollider>() is not { } body)
+        {
+            return false;
+        }
+
+        OrientedBox own = body.WorldBox;
+        float reach = own.HalfExtents.Z + FrontClearance;
+        var ahead = new OrientedBox(
+            own.Center + (own.AxisZ * (reach * 0.5f)),
+            own.AxisX,
+            own.AxisY,
+            own.AxisZ,
+            new Vector3(own.HalfExtents.X + SideClearance, own.HalfExtents.Y, reach * 0.5f));
+        return physics.CheckBox(ahead, mask, SceneObject);
+    }
+
+    /// <summary>
+    /// Whether the front half of the truck, turned to <paramref name="rotation"/> where it stands, would touch another
+    /// one. Only the front counts: a truck behind keeps clear of this one itself.
+    /// </summary>
+    private bool WouldTouchAnother(Quaternion rotation)
+    {
+        if (GetComponent<BoxCollider>() is not { } body)
+        {
+            return false;
+        }
+
+        Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+        Vector3 half = body.Size * 0.5f;
+        OrientedBox front = OrientedBox.FromLocal(
+            pose,
+            body.Center + new Vector3(0f, 0f, half.Z * 0.5f),
+            new Vector3(body.Size.X + (2f * SideClearance), body.Size.Y, half.Z));
+        return Physics.For(Scene).CheckBox(front, HarbourBalance.instance.TruckLayerMask, SceneObject);
+    }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the truck is gone by then.</summary>
     public void ActionAfter(Action action, float seconds)
@@ -131,8 +176,16 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         }
 
         float dt = Time.DeltaTime;
-        Transform.Rotation = Steering.TurnTowards(Transform.Rotation, targetPoint.Position - Transform.Position, TurnRate * dt);
-        if (!IsSomethingInFront())
+        Quaternion turned = Steering.TurnTowards(Transform.Rotation, targetPoint.Position - Transform.Position, TurnRate * dt);
+        // A truck held up at a corner would otherwise swing its bonnet into the truck round it; it waits instead, since
+        // driving on unturned would take it off the road.
+        bool canTurn = !WouldTouchAnother(turned);
+        if (canTurn)
+        {
+            Transform.Rotation = turned;
+        }
+
+        if (canTurn && !IsSomethingInFront())
         {
             Transform.Position += Transform.Forward * (DriveSpeed * dt);
         }

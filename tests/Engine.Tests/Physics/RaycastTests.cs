@@ -145,6 +145,24 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_box_check_sees_solid_boxes_of_the_mask_it_touches_but_not_triggers_or_the_body_that_asks()
+    {
+        BoxCollider body = Box("body", Vector3.Zero, layer: 3, size: new Vector3(2, 2, 2));
+        SceneObject part = scene.CreateObject("part", body.SceneObject);
+        part.AddComponent<BoxCollider>();
+        Box("zone", new Vector3(0, 0, 3), layer: 3).IsTrigger = true;
+        var probe = new OrientedBox(new Vector3(0, 0, 2), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(0.5f, 0.5f, 1.5f));
+
+        Assert.False(World.CheckBox(probe, LayerMask.All, ignored: body.SceneObject));
+        Assert.True(World.CheckBox(probe, LayerMask.All));
+
+        Box("ahead", new Vector3(0.8f, 0, 3.2f), layer: 3);
+        Assert.True(World.CheckBox(probe, LayerMask.FromLayer(3), ignored: body.SceneObject));
+        Assert.False(World.CheckBox(probe, LayerMask.FromLayer(4), ignored: body.SceneObject));
+        Assert.False(World.CheckBox(new OrientedBox(new Vector3(0, 0, 6), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.One * 0.5f), LayerMask.All, body.SceneObject));
+    }
+
+    [Fact]
     public void LayerNamesMapToBitsOfAMask()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));

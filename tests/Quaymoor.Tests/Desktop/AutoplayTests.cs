@@ -16,7 +16,7 @@ public sealed class AutoplayTests : IDisposable
     {
         string report = Path.Combine(folder, "r.json");
 
-        int code = Program.Main(["--headless", "--autoplay", "--seconds", "150", "--data-dir", folder, "--report", report]);
+        int code = Program.Main(["--headless", "--autoplay", "--seconds", "210", "--data-dir", folder, "--report", report]);
 
         Assert.Equal(0, code);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -28,6 +28,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(root.GetProperty("trucksPaid").GetInt32() >= 8);
         Assert.True(root.GetProperty("upgradesBought").GetInt32() > 0);
         Assert.True(root.TryGetProperty("balance", out _));
+        Assert.InRange(root.GetProperty("longestOwedSeconds").GetDouble(), 0d, 5d);
     }
 
     [Fact]

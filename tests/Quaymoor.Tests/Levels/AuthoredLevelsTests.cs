@@ -39,7 +39,21 @@ public sealed class AuthoredLevelsTests
         { """{ "ship": { "stacks": [ { "size": [3, 1, 3], "type": "Sack" } ] } }""", "unknown cargo type 'Sack'" },
         { """{ "ship": { "stacks": [] } }""", "the ship carries no cargo" },
         { """{ "loadZoneCenter": [20, 0, 20] }""", "the load point lies outside the loading zone" },
+        // A small loop: the queue reaches back to the start, and the cargo vanishes soon after it is loaded.
+        { SmallLoop, "holds fewer than 10 trucks" },
+        { SmallLoop, "cargo is delivered 6 after the load point" },
+        { """{ "road": [[0,0.4,-2],[30,0.4,-2],[30,0.4,-8],[0,0.4,-8]], "truckLoadPtIndex": 3 }""", "is the road's last point, where cargo is delivered" },
+        { """{ "quaySize": [8, 0.4, 12] }""", "a road point lies off the quay" },
+        { """{ "shipPoints": [[-4.4,0,6.6],[-2.2,0,6.6],[0,0,6.6],[2.2,0,6.6],[4.4,0,6.6]] }""", "ship points 0 and 1 are closer than" },
+        { """{ "dockPoints": [[-8,0,1.5],[-4,0,1.5],[0,0,1.5],[4,0,1.5],[6,0,1.5]] }""", "bays 3 and 4 are closer than" },
+        // Boats appearing beyond the first boat's lane would sail across it to reach their own.
+        { """{ "boatInitPoint": [-13, 0, 6.8] }""", "boat 1 sails from where boats appear to its ship point across the lane of boat 0" },
     };
+
+    private const string SmallLoop = """
+        { "road": [[5,0.42,-7.5],[1.5,0.42,-7.5],[-2,0.42,-7.5],[-5,0.42,-7.5],[-5,0.42,-2.6],[-1,0.42,-2.6],[2.5,0.42,-2.6],[5,0.42,-2.6]],
+          "truckLoadPtIndex": 5, "loadZoneCenter": [-1, 0.4, -2.6] }
+        """;
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]

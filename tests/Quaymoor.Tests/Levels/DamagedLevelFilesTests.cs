@@ -37,7 +37,7 @@ public sealed class DamagedLevelFilesTests : IDisposable
         { "a null cargo type", "\"type\": \"Box\"", "\"type\": null", "is not valid" },
         { "a null ship point", "\"shipPoints\": [", "\"shipPoints\": [null, ", "A point of \"shipPoints\" is null" },
         { "a null road point", "\"road\": [", "\"road\": [null, ", "A point of \"road\" is null" },
-        { "a number beyond a float", "\"boatInitPoint\": [8", "\"boatInitPoint\": [1e39", "A number is beyond the range of a float" },
+        { "a number beyond a float", "\"boatInitPoint\": [", "\"boatInitPoint\": [1e39, ", "A number is beyond the range of a float" },
         { "a number beyond a double", "\"berth\": [0", "\"berth\": [1e400", "is not valid" },
         { "a load point index beyond an int", "\"truckLoadPtIndex\": ", "\"truckLoadPtIndex\": 1e40, \"x\": ", "is not valid" },
         { "a string for a number", "\"boatsToSpawn\": ", "\"boatsToSpawn\": \"one\", \"x\": ", "is not valid" },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
 using Quaymoor.Levels;
@@ -171,8 +172,65 @@ public sealed class LocationViewTests : IDisposable
         parked.RunUntil(() => location.trucks.Count == 2, 5f, "the second truck is made once the first has left");
         TruckView second = location.trucks[1];
         Vector3 start = location.carTrajectory!.points[0].Position;
-        Assert.True(Vector3.Distance(first.Transform.Position, start) >= QuaymoorLocationView.TruckSpawnClearance);
+        Assert.False(first.GetComponent<BoxCollider>()!.WorldBox.Overlaps(second.GetComponent<BoxCollider>()!.WorldBox));
         Vector3 along = Vector3.Normalize(location.carTrajectory.points[1].Position - start);
         Assert.True(Vector3.Dot(second.Transform.Forward, along) > 0.99f);
+    }
+
+    [Fact]
+    public void The_longest_wait_of_an_owed_vehicle_runs_from_its_purchase_to_its_making_and_counts_one_still_owed()
+    {
+        using var owing = new HarbourGame([TestLevels.Small()]);
+        owing.Play();
+        QuaymoorLocationView location = owing.Location;
+        owing.RunUntil(() => location.trucks.Count == 1 && location.boats.Count == 1, 2f, "the level's own boat and truck are made");
+        Assert.InRange(location.longestOwedSeconds, 0f, 0.1f);
+
+        HarbourGame.Money.SetStartMoney(100);
+        TrucksCountController trucks = Controller.Get<TrucksCountController>();
+        double boughtAt = owing.Scene.Time.Time;
+        Assert.True(trucks.Upgrade(trucks.entity));
+        Assert.True(trucks.Upgrade(trucks.entity));
+        owing.Run(0.5f);
+        Assert.Equal(owing.Scene.Time.Time - boughtAt, location.longestOwedSeconds, 2);
+
+        owing.RunUntil(() => location.trucks.Count == 3, 5f, "both bought trucks are made");
+        double lastMadeAt = owing.Scene.Time.Time;
+        owing.Run(2f);
+        Assert.Equal(lastMadeAt - boughtAt, location.longestOwedSeconds, 1);
+        Assert.InRange(location.longestOwedSeconds, QuaymoorLocationView.SpawnInterval, 2f * QuaymoorLocationView.SpawnInterval + 0.1f);
+    }
+
+    [Fact]
+    public void A_bought_boat_waits_until_the_one_before_has_sailed_clear_and_is_made_facing_its_place_at_the_ship()
+    {
+        using var slow = new HarbourGame([TestLevels.Small()]);
+        // Slow boats: a boat sails less than its own length in one creation step.
+        Quaymoor.Configs.BoatsConfig.current.speed_base = 1f;
+        slow.Play();
+        QuaymoorLocationView location = slow.Location;
+        slow.RunUntil(() => location.boats.Count == 1, 2f, "the level's own boat is made");
+        HarbourGame.Money.SetStartMoney(100);
+        BoatsCountController boats = Controller.Get<BoatsCountController>();
+        Assert.True(boats.Upgrade(boats.entity));
+
+        var made = new List<double>();
+        for (int frame = 0; frame < slow.Frames(8f); frame++)
+        {
+            slow.Host.RunFrame();
+            if (location.boats.Count == 2 && made.Count == 0)
+            {
+                made.Add(slow.Scene.Time.Time);
+                BoatView boat = location.boats[1];
+                Vector3 toPlace = Vector3.Normalize(location.shipPoints[1].Position - boat.Transform.Position);
+                Assert.True(Vector3.Dot(boat.Transform.Forward, toPlace) > 0.99f);
+            }
+
+            Assert.False(
+                location.boats.Count == 2 && location.boats[0].GetComponent<BoxCollider>()!.WorldBox.Overlaps(location.boats[1].GetComponent<BoxCollider>()!.WorldBox),
+                $"the boats touch at {slow.Scene.Time.Time:0.00} s");
+        }
+
+        Assert.Single(made);
     }
 }

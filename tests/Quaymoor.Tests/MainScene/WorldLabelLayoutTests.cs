@@ -43,7 +43,7 @@ public sealed class WorldLabelLayoutTests : IDisposable
         CargoStack first = game.Location.bigShip!.cargos[0];
         game.Hold(first);
         bool sawFull = false;
-        for (int frame = 0; frame < HarbourGame.Frames(8f); frame++)
+        for (int frame = 0; frame < game.Frames(8f); frame++)
         {
             game.Host.RunFrame();
             var texts = layout.arranged;

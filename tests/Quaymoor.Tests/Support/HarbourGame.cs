@@ -34,8 +34,9 @@ internal sealed class HarbourGame : IDisposable
 
     private readonly IReadOnlyList<LevelData> levels;
 
-    public HarbourGame(IReadOnlyList<LevelData>? levels = null, string? dataFolder = null)
+    public HarbourGame(IReadOnlyList<LevelData>? levels = null, string? dataFolder = null, float step = Step)
     {
+        FrameStep = step;
         this.levels = levels ?? [TestLevels.Small()];
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("quaymoor-harbour-").FullName;
         DataFolder.Use(Folder);
@@ -49,6 +50,9 @@ internal sealed class HarbourGame : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Seconds of one frame of this game.</summary>
+    public float FrameStep { get; }
 
     public RecordingAnalyticsService Analytics { get; } = new() { logging = false };
 
@@ -89,7 +93,15 @@ internal sealed class HarbourGame : IDisposable
         }
     }
 
-    public static int Frames(float seconds) => (int)MathF.Round(seconds / Step);
+    public int Frames(float seconds) => (int)MathF.Round(seconds / FrameStep);
+
+    /// <summary>From now on the built-in player plays, in place of the scripted mouse.</summary>
+    public Quaymoor.Desktop.Autoplay.AutoPlayer UseBot()
+    {
+        var bot = Scene.CreateObject("Autoplay").AddComponent(new Quaymoor.Desktop.Autoplay.AutoPlayer { harbour = Harbour });
+        Host.Input = bot;
+        return bot;
+    }
 
     public Vector2 ScreenPoint(Vector3 world)
     {
@@ -164,7 +176,7 @@ internal sealed class HarbourGame : IDisposable
         Scene = new Scene();
         Scene.Current = Scene;
         Input.ReleaseAll();
-        Host = new HeadlessHost(Scene, Step, Input);
+        Host = new HeadlessHost(Scene, FrameStep, Input);
         Harbour = HarbourSceneBuilder.Build(Scene, levels);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.UI;
 using Quaymoor.Cargo;
 using Quaymoor.Common;
@@ -51,6 +52,29 @@ public sealed class TruckTests : IDisposable
         Vector3 there = second.Transform.Position;
         harbour.RunSeconds(1);
         Assert.Equal(there, second.Transform.Position);
+    }
+
+    [Fact]
+    public void ATruckHeldUpAtACornerStaysClearOfTheOneWaitingJustRoundIt()
+    {
+        // The load point a short way round the corner at (9, -6): the waiting truck's tail is at the corner, beside the
+        // line the next truck's probe looks along as it comes up to the corner.
+        harbour.location.road!.points[5].Transform.Position = new Vector3(9f, 0f, -8.6f);
+        harbour.location.loadPoint = 5;
+        TruckView first = harbour.AddTruck();
+        WaitAtLoadPoint(first);
+        TruckView second = harbour.AddTruck();
+
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            harbour.RunFrames(1);
+            Assert.False(
+                first.GetComponent<BoxCollider>()!.WorldBox.Overlaps(second.GetComponent<BoxCollider>()!.WorldBox),
+                $"the trucks touch at {second.Transform.Position}");
+        }
+
+        Assert.True(second.IsSomethingInFront());
+        Assert.NotNull(second.targetPoint);
     }
 
     [Fact]
