@@ -16,8 +16,14 @@ public sealed class WorldLabelLayout : Component
     /// <summary>The least a text is shrunk to before it is lifted instead.</summary>
     public const float MinScale = 0.7f;
 
-    /// <summary>Pixels kept between two texts.</summary>
+    /// <summary>Pixels kept between a text and one it is lifted above.</summary>
     public const float Gap = 2f;
+
+    /// <summary>
+    /// Room kept between two texts side by side, in parts of the taller one's height: about a letter, so that
+    /// neighbours such as "16 / 16" and "16 / 16" never read as one text.
+    /// </summary>
+    public const float SideGapPerHeight = 0.45f;
 
     private readonly List<Entry> entries = new();
     private readonly List<ScreenRect> placed = new();
@@ -66,7 +72,7 @@ public sealed class WorldLabelLayout : Component
             for (int guard = 0; guard <= placed.Count; guard++)
             {
                 ScreenRect at = rect with { Y = rect.Y + lift };
-                int hit = placed.FindIndex(p => Overlap(p, at));
+                int hit = placed.FindIndex(p => Crowds(p, at));
                 if (hit < 0)
                 {
                     break;
@@ -94,12 +100,13 @@ public sealed class WorldLabelLayout : Component
     /// <summary>Two texts side by side shrink together to their spacing, unless that would make them too small.</summary>
     private static void Shrink(Entry a, Entry b)
     {
-        if (!Overlap(a.ink, b.ink) || MathF.Abs(a.ink.Center.Y - b.ink.Center.Y) > (a.ink.Height + b.ink.Height) * 0.25f)
+        if (!Crowds(a.ink, b.ink) || MathF.Abs(a.ink.Center.Y - b.ink.Center.Y) > (a.ink.Height + b.ink.Height) * 0.25f)
         {
             return;
         }
 
-        float need = (MathF.Abs(a.ink.Center.X - b.ink.Center.X) - Gap) / ((a.ink.Width + b.ink.Width) * 0.5f);
+        float gap = SideGap(a.ink, b.ink);
+        float need = (MathF.Abs(a.ink.Center.X - b.ink.Center.X) - gap) / ((a.ink.Width + b.ink.Width) * 0.5f);
         if (need >= MinScale)
         {
             a.scale = MathF.Min(a.scale, need);
@@ -107,7 +114,14 @@ public sealed class WorldLabelLayout : Component
         }
     }
 
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    /// <summary>The two texts overlap, or stand closer side by side than their gap.</summary>
+    private static bool Crowds(ScreenRect a, ScreenRect b)
+    {
+        float gap = SideGap(a, b);
+        return a.X < b.XMax + gap && b.X < a.XMax + gap && a.Y < b.YMax && b.Y < a.YMax;
+    }
+
+    private static float SideGap(ScreenRect a, ScreenRect b) => SideGapPerHeight * MathF.Max(a.Height, b.Height);
 
     /// <summary>The text's rectangle shrunk about the point it hangs from.</summary>
     private static ScreenRect Scaled(Entry e)

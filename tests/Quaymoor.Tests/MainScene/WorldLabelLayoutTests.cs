@@ -51,10 +51,13 @@ public sealed class WorldLabelLayoutTests : IDisposable
             {
                 for (int j = i + 1; j < texts.Count; j++)
                 {
-                    ScreenRect overlap = texts[i].rect.Intersect(texts[j].rect);
+                    // Texts on one line keep a letter's room between them, so that two amounts never read as one.
+                    ScreenRect a = texts[i].rect, b = texts[j].rect;
+                    float room = 0.4f * MathF.Max(a.Height, b.Height);
+                    ScreenRect overlap = a.Intersect(b with { X = b.X - room, Width = b.Width + (2f * room) });
                     Assert.True(
                         overlap.Width <= 0.5f || overlap.Height <= 0.5f,
-                        $"level {level + 1} at {width} x {height}, frame {frame}: \"{texts[i].label.Text}\" at {texts[i].rect} overlaps \"{texts[j].label.Text}\" at {texts[j].rect}");
+                        $"level {level + 1} at {width} x {height}, frame {frame}: \"{texts[i].label.Text}\" at {a} crowds \"{texts[j].label.Text}\" at {b}");
                 }
             }
 
