@@ -23,7 +23,7 @@ public sealed class WorldLabelLayout : Component
     /// Room kept between two texts side by side, in parts of the taller one's height: about a letter, so that
     /// neighbours such as "16 / 16" and "16 / 16" never read as one text.
     /// </summary>
-    public const float SideGapPerHeight = 0.45f;
+    public const float SideGapPerHeight = 0.5f;
 
     private readonly List<Entry> entries = new();
     private readonly List<ScreenRect> placed = new();
@@ -146,7 +146,9 @@ public sealed class WorldLabelLayout : Component
             TextAlignment.TopRight or TextAlignment.MiddleRight or TextAlignment.BottomRight => box.XMax - width,
             _ => box.Center.X - (width * 0.5f),
         };
-        var ink = new ScreenRect(x, box.Center.Y - (height * 0.5f), width, height);
+        // An outline is drawn round every glyph, so it widens the ink on both sides.
+        float outline = label.OutlineColor.A > 0f ? label.OutlineWidth * pxPerUnit : 0f;
+        var ink = new ScreenRect(x - outline, box.Center.Y - (height * 0.5f), width + (2f * outline), height);
         for (int i = 0; i < label.SceneObject.ChildCount; i++)
         {
             if (label.SceneObject.GetChild(i) is { ActiveSelf: true } child && child.GetComponent<Label>() is { Text.Length: > 0 } inner)
