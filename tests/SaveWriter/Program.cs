@@ -13,8 +13,9 @@ namespace SaveWriter;
 
 /// <summary>
 /// Saves a harbour world over and over until it is killed, for the tests that kill a saving game: it starts as the
-/// game does (loading the save, which also clears what an interrupted save left), prints "ready N" with the balance
-/// it loaded, then raises the balance by one before every save and prints each balance once its save is complete.
+/// game does (loading the save, which also clears what an interrupted save left), prints "ready N loaded|new T" with the balance
+/// it loaded and how many temporary files are still in the folder after the load (before its own first save can
+/// make one), then raises the balance by one before every save and prints each balance once its save is complete.
 /// </summary>
 public static class Program
 {
@@ -47,7 +48,8 @@ public static class Program
         Entity player = store.GetEntitiesWith<IsPlayer>().Single();
         long n = (long)store.GetComponentData<PlayerMoney>(player).amount;
         var output = Console.Out;
-        output.WriteLine($"ready {n} {(loaded ? "loaded" : "new")}");
+        int leftovers = Directory.GetFiles(args[0], "*.tmp").Length;
+        output.WriteLine($"ready {n} {(loaded ? "loaded" : "new")} {leftovers}");
         output.Flush();
         while (true)
         {

@@ -52,10 +52,11 @@ public sealed class KilledSaveTests : IDisposable
         for (int kill = 0; kill < KillsPerWriter; kill++)
         {
             using var child = Start(folder);
-            var (loaded, fresh) = ReadyLine(child);
+            var (loaded, fresh, leftAfterStart) = ReadyLine(child);
             Assert.True(kill == 0 ? fresh : !fresh, $"start {kill} of writer {writer}: loaded={!fresh}");
             Assert.InRange(loaded, confirmed, confirmed + 1);
-            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+            // Counted by the writer before its first save, which makes a temporary file of its own at once.
+            Assert.True(leftAfterStart == 0, $"start {kill} of writer {writer} left {leftAfterStart} temporary files");
             Assert.Empty(Directory.GetFiles(folder, "*.broken-*"));
 
             // Let it save a few times, then kill it wherever it is.
@@ -100,12 +101,13 @@ public sealed class KilledSaveTests : IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
     }
 
-    private static (long balance, bool fresh) ReadyLine(Process child)
+    private static (long balance, bool fresh, int temporaryFiles) ReadyLine(Process child)
     {
         var line = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the writer ended: " + child.StandardError.ReadToEnd());
         var words = line.Split(' ');
         Assert.Equal("ready", words[0]);
-        return (long.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture), words[2] == "new");
+        return (long.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture), words[2] == "new",
+            int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The balance in a save that must be whole: read completely, and a world the game accepts.</summary>
