@@ -11,8 +11,10 @@ namespace Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class WindowTests
 {
+    private const string Title = "Engine window test";
+
     [Fact]
-    public void DemoHarbourAndItsInterfaceAreDrawnAndSavedAsAPicture()
+    public void ASceneAndItsInterfaceAreDrawnAndSavedAsAPicture()
     {
         if (!DisplayCheck.IsAvailable(out string reason))
         {
@@ -20,14 +22,14 @@ public class WindowTests
         }
 
         var scene = new Scene();
-        DemoScene.Build(scene);
-        var host = new RaylibHost(scene, new RaylibHostOptions { Unpaced = true });
+        WindowTestScene.Build(scene);
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = Title, Unpaced = true });
         if (!host.TryOpen(out string error))
         {
             Assert.Skip($"Window test could not open a window: {error}");
         }
 
-        string path = Path.Combine(Path.GetTempPath(), $"quaymoor-window-{Guid.NewGuid():N}.png");
+        string path = Path.Combine(Path.GetTempPath(), $"engine-window-{Guid.NewGuid():N}.png");
         try
         {
             Assert.Equal(0, host.Run(frames: 5, screenshotPath: path));
@@ -40,15 +42,15 @@ public class WindowTests
             (int width, int height, Dictionary<uint, int> colours) = ReadPicture(path);
             Assert.Equal(540, width);
             Assert.Equal(960, height);
-            // Sea, quay, road, hull, crates in several shades, barrels: far from a blank frame.
+            // Floor, blocks in several shades, column, ball: far from a blank frame.
             Assert.True(colours.Count >= 12, $"only {colours.Count} distinct colours");
-            // The lit sea covers most of the frame.
+            // The lit floor covers most of the frame.
             uint commonest = colours.MaxBy(c => c.Value).Key;
-            Assert.True(Blue(commonest) > Red(commonest) + 60 && Blue(commonest) > Green(commonest), $"commonest colour {commonest:X6} is not sea blue");
+            Assert.True(Blue(commonest) > Red(commonest) + 60 && Blue(commonest) > Green(commonest), $"commonest colour {commonest:X6} is not the floor's blue");
             Assert.True(colours[commonest] > width * height / 4);
 
-            // The interface is drawn over the scene: the white title at the top, the green button at the bottom.
-            Assert.True(CountWhere(path, 0, 150, (r, g, b) => r > 235 && g > 235 && b > 235) > 1500, "no white title at the top");
+            // The interface is drawn over the scene: the white heading at the top, the green button at the bottom.
+            Assert.True(CountWhere(path, 0, 150, (r, g, b) => r > 235 && g > 235 && b > 235) > 1500, "no white heading at the top");
             Assert.True(CountWhere(path, 780, 900, (r, g, b) => g > 180 && r < 90 && b < 140) > 20_000, "no green button at the bottom");
         }
         finally
@@ -90,13 +92,13 @@ public class WindowTests
         Image panel = UIFactory.CreateStretched(canvas.SceneObject, "Panel").SceneObject.AddComponent<Image>();
         panel.Color = Color.White;
 
-        var host = new RaylibHost(scene, new RaylibHostOptions { Unpaced = true });
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = Title, Unpaced = true });
         if (!host.TryOpen(out string error))
         {
             Assert.Skip($"Window test could not open a window: {error}");
         }
 
-        string path = Path.Combine(Path.GetTempPath(), $"quaymoor-window-{Guid.NewGuid():N}.png");
+        string path = Path.Combine(Path.GetTempPath(), $"engine-window-{Guid.NewGuid():N}.png");
         try
         {
             Assert.Equal(0, host.Run(frames: 3, screenshotPath: path));
