@@ -121,6 +121,69 @@ public class WindowTests
         }
     }
 
+    [Fact]
+    public void A_picture_of_layers_draws_each_layer_in_its_place_over_the_one_before()
+    {
+        if (!DisplayCheck.IsAvailable(out string reason))
+        {
+            Assert.Skip($"Window test needs a display: {reason}");
+        }
+
+        var scene = new Scene();
+        SceneObject cameraObject = scene.CreateObject("Main Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = Color.Black;
+        Canvas canvas = UIFactory.CreateCanvas(scene);
+        // 400 canvas units on the 1080-wide reference are 200 pixels in the 540-wide window, centred at (270, 480).
+        Sprite target = Sprite.FromLayers(
+            "Target",
+            SpriteLayer.Whole(SpriteShape.Rect, new Color(1f, 0f, 0f)),
+            SpriteLayer.Centred(SpriteShape.Ring, Color.White, 0.9f, thickness: 0.05f),
+            SpriteLayer.Centred(SpriteShape.Circle, new Color(0f, 0f, 1f), 0.5f),
+            new SpriteLayer(SpriteShape.Rect, new Color(0f, 1f, 0f), new Vector2(0.25f, 0.75f), new Vector2(0.2f, 0.2f)));
+        UIFactory.CreateImage(canvas.SceneObject, "Target", Color.White, target, new Vector2(400f));
+
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = Title, Unpaced = true, Msaa = false });
+        if (!host.TryOpen(out string error))
+        {
+            Assert.Skip($"Window test could not open a window: {error}");
+        }
+
+        string path = Path.Combine(Path.GetTempPath(), $"engine-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.Equal(0, host.Run(frames: 2, screenshotPath: path));
+            (string Where, int X, int Y, uint Colour)[] expected =
+            [
+                ("middle: the circle over the rectangle", 270, 480, 0x0000FF),
+                ("top left: the small square, its centre measured from the bottom", 220, 430, 0x00FF00),
+                ("bottom right: the rectangle only", 320, 530, 0xFF0000),
+                ("between circle and ring", 335, 480, 0xFF0000),
+                ("on the ring", 355, 480, 0xFFFFFF),
+                ("outside the picture", 270 + 110, 480, 0x000000),
+            ];
+            Raylib_cs.Image picture = Rl.LoadImage(path);
+            try
+            {
+                foreach ((string where, int x, int y, uint colour) in expected)
+                {
+                    Raylib_cs.Color c = Rl.GetImageColor(picture, x, y);
+                    Assert.True((uint)(c.R << 16 | c.G << 8 | c.B) == colour, $"{where}: ({x}, {y}) is {c.R},{c.G},{c.B}, not {colour:X6}");
+                }
+            }
+            finally
+            {
+                Rl.UnloadImage(picture);
+            }
+        }
+        finally
+        {
+            host.Close();
+            File.Delete(path);
+        }
+    }
+
     private static unsafe int CountWhere(string path, int fromRow, int toRow, Func<int, int, int, bool> test)
     {
         Raylib_cs.Image image = Rl.LoadImage(path);
