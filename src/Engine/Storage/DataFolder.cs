@@ -21,7 +21,7 @@ public static class DataFolder
         {
             lock (gate)
             {
-                // Only the program knows which folder is its own; guessing one here would write into another app's files.
+                // Only the program knows which folder is its own, so there is no default to fall back on here.
                 return current ?? throw new InvalidOperationException("No data folder is in use: the program chooses one at start.");
             }
         }
