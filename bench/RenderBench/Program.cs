@@ -24,7 +24,7 @@ public static class Program
 
         var scene = new Scene();
         List<BoxSpec> specs = BuildScene(scene, boxCount);
-        var host = new RaylibHost(scene, new RaylibHostOptions { Unpaced = unpaced });
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = "Render bench", Unpaced = unpaced });
         if (!host.TryOpen(out string error))
         {
             Console.Error.WriteLine($"render bench: cannot open a window: {error}");

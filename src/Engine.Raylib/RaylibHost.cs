@@ -27,10 +27,11 @@ public sealed class RaylibHost
     private bool focused;
     private bool open;
 
-    public RaylibHost(Scene scene, RaylibHostOptions? options = null)
+    public RaylibHost(Scene scene, RaylibHostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         Scene = scene;
-        this.options = options ?? new RaylibHostOptions();
+        this.options = options;
         input = this.options.Input ?? new RaylibInput();
     }
 

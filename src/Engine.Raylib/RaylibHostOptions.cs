@@ -7,7 +7,8 @@ public sealed class RaylibHostOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "Quaymoor";
+    /// <summary>The window's title: the program's, from its identity.</summary>
+    public required string Title { get; init; }
 
     public bool Msaa { get; init; } = true;
 

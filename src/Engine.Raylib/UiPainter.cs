@@ -209,8 +209,16 @@ internal sealed class UiPainter : IDisposable
             SetScissorWithin(cmd.Clip, shown);
         }
 
-        float radius = (sprite?.CornerRadius ?? 0f) * ScaleOf(cmd);
-        DrawShape(shape, rect, radius, color);
+        if (sprite is { Layers.Count: > 0 })
+        {
+            DrawLayers(sprite.Layers, rect, color);
+        }
+        else
+        {
+            float radius = (sprite?.CornerRadius ?? 0f) * ScaleOf(cmd);
+            DrawShape(shape, rect, radius, color);
+        }
+
         if (cut)
         {
             SetClip(null);
@@ -246,6 +254,21 @@ internal sealed class UiPainter : IDisposable
         _ => r,
     };
 
+    private void DrawLayers(IReadOnlyList<SpriteLayer> layers, ScreenRect rect, Raylib_cs.Color tint)
+    {
+        WorldColor t = FromLibrary(tint);
+        foreach (SpriteLayer layer in layers)
+        {
+            float width = rect.Width * layer.Size.X, height = rect.Height * layer.Size.Y;
+            var part = new ScreenRect(
+                rect.X + rect.Width * layer.Center.X - width * 0.5f,
+                rect.Y + rect.Height * layer.Center.Y - height * 0.5f,
+                width,
+                height);
+            DrawShape(layer.Shape, part, layer.Thickness * rect.Width, (layer.Color * t).ToRaylib());
+        }
+    }
+
     private void DrawShape(SpriteShape shape, ScreenRect rect, float radius, Raylib_cs.Color color)
     {
         Rectangle r = ToLibrary(rect);
@@ -254,22 +277,22 @@ internal sealed class UiPainter : IDisposable
         switch (shape)
         {
             case SpriteShape.RoundedRect:
-            {
-                float shortest = MathF.Min(r.Width, r.Height);
-                float roundness = shortest > 0f ? Math.Clamp(2f * radius / shortest, 0f, 1f) : 0f;
-                Rl.DrawRectangleRounded(r, roundness, 12, color);
-                break;
-            }
+                {
+                    float shortest = MathF.Min(r.Width, r.Height);
+                    float roundness = shortest > 0f ? Math.Clamp(2f * radius / shortest, 0f, 1f) : 0f;
+                    Rl.DrawRectangleRounded(r, roundness, 12, color);
+                    break;
+                }
 
             case SpriteShape.Circle:
                 DrawEllipse(c, rx, ry, color);
                 break;
             case SpriteShape.Ring:
-            {
-                float thickness = MathF.Max(1f, radius > 0f ? radius : MathF.Min(rx, ry) * 0.2f);
-                DrawEllipticRing(c, rx, ry, thickness, color);
-                break;
-            }
+                {
+                    float thickness = MathF.Max(1f, radius > 0f ? radius : MathF.Min(rx, ry) * 0.2f);
+                    DrawEllipticRing(c, rx, ry, thickness, color);
+                    break;
+                }
 
             case SpriteShape.Triangle:
                 Rl.DrawTriangle(new Vector2(c.X, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height), color);
@@ -278,23 +301,20 @@ internal sealed class UiPainter : IDisposable
                 DrawStar(c, rx, ry, color);
                 break;
             case SpriteShape.Checkmark:
-            {
-                float thick = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.14f);
-                var a = new Vector2(r.X + r.Width * 0.12f, r.Y + r.Height * 0.55f);
-                var b = new Vector2(r.X + r.Width * 0.4f, r.Y + r.Height * 0.82f);
-                var d = new Vector2(r.X + r.Width * 0.88f, r.Y + r.Height * 0.2f);
-                Rl.DrawLineEx(a, b, thick, color);
-                Rl.DrawLineEx(b, d, thick, color);
-                Rl.DrawCircleV(b, thick * 0.5f, color);
-                break;
-            }
+                {
+                    float thick = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.14f);
+                    var a = new Vector2(r.X + r.Width * 0.12f, r.Y + r.Height * 0.55f);
+                    var b = new Vector2(r.X + r.Width * 0.4f, r.Y + r.Height * 0.82f);
+                    var d = new Vector2(r.X + r.Width * 0.88f, r.Y + r.Height * 0.2f);
+                    Rl.DrawLineEx(a, b, thick, color);
+                    Rl.DrawLineEx(b, d, thick, color);
+                    Rl.DrawCircleV(b, thick * 0.5f, color);
+                    break;
+                }
 
             case SpriteShape.Arrow:
                 Rl.DrawTriangle(new Vector2(c.X, r.Y), new Vector2(r.X, r.Y + r.Height * 0.45f), new Vector2(r.X + r.Width, r.Y + r.Height * 0.45f), color);
                 Rl.DrawRectangleRec(new Rectangle(r.X + r.Width * 0.32f, r.Y + r.Height * 0.44f, r.Width * 0.36f, r.Height * 0.56f), color);
-                break;
-            case SpriteShape.Coin:
-                DrawCoin(c, rx, ry, color);
                 break;
             case SpriteShape.HandPointer:
                 DrawHand(r, color);
@@ -345,15 +365,6 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private static void DrawCoin(Vector2 c, float rx, float ry, Raylib_cs.Color tint)
-    {
-        WorldColor t = FromLibrary(tint);
-        DrawEllipse(c, rx, ry, (WorldColor.FromHex("#C98A12") * t).ToRaylib());
-        DrawEllipse(c, rx * 0.84f, ry * 0.84f, (WorldColor.FromHex("#F7C948") * t).ToRaylib());
-        DrawEllipticRing(c, rx * 0.62f, ry * 0.62f, MathF.Max(1f, rx * 0.08f), (WorldColor.FromHex("#E0A823") * t).ToRaylib());
-        DrawEllipse(new Vector2(c.X - rx * 0.3f, c.Y - ry * 0.35f), rx * 0.14f, ry * 0.1f, (WorldColor.FromHex("#FFF1B8") * t).ToRaylib());
-    }
-
     private static void DrawHand(Rectangle r, Raylib_cs.Color tint)
     {
         WorldColor t = FromLibrary(tint);
@@ -380,7 +391,7 @@ internal sealed class UiPainter : IDisposable
         Rectangle r = ToLibrary(rect);
         var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
-        bool round = shape is SpriteShape.Circle or SpriteShape.Ring or SpriteShape.Coin;
+        bool round = shape is SpriteShape.Circle or SpriteShape.Ring;
         // Start angle in library coordinates (y down): 0 bottom, 1 left, 2 top, 3 right; the sweep goes clockwise on screen.
         float start = (origin % 4) switch { 1 => MathF.PI, 2 => -MathF.PI / 2f, 3 => 0f, _ => MathF.PI / 2f };
         int segments = Math.Max(2, (int)(64 * amount));

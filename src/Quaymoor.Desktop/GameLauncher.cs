@@ -50,7 +50,7 @@ public static class GameLauncher
 
         try
         {
-            if (!DataFolder.TryUse(dataDir, out string folder, out string problem))
+            if (!DataFolder.TryUse(dataDir, QuaymoorIdentity.App, out string folder, out string problem))
             {
                 Console.Error.WriteLine($"quaymoor: the data folder \"{folder}\" cannot be used: {problem}");
                 return 2;
@@ -97,7 +97,7 @@ public static class GameLauncher
         {
             try
             {
-                file = new FileLogSink(dataDir);
+                file = new FileLogSink(dataDir, QuaymoorIdentity.App);
                 Log.AddSink(file);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -56,7 +56,7 @@ public static class Program
             if (at + 1 >= rest.Count)
             {
                 Console.Error.WriteLine("quaymoor save: --data-dir needs a path");
-                Console.Error.WriteLine(SaveCommands.Usage);
+                Console.Error.WriteLine(SaveCommands.Usage(QuaymoorIdentity.App));
                 return SaveCommands.BadUsage;
             }
 
@@ -64,13 +64,13 @@ public static class Program
             rest.RemoveRange(at, 2);
         }
 
-        if (!DataFolder.TryUse(dataDir, out string folder, out string problem))
+        if (!DataFolder.TryUse(dataDir, QuaymoorIdentity.App, out string folder, out string problem))
         {
             Console.Error.WriteLine($"quaymoor save: the data folder \"{folder}\" cannot be used: {problem}");
             return SaveCommands.BadUsage;
         }
 
         QuaymoorPersistedTypes.Register();
-        return SaveCommands.Run(rest.ToArray(), Console.Out, Console.Error, QuaymoorSaveRules.Check);
+        return SaveCommands.Run(QuaymoorIdentity.App, rest.ToArray(), Console.Out, Console.Error, QuaymoorSaveRules.Check);
     }
 }

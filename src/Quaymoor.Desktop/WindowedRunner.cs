@@ -20,6 +20,6 @@ public static class WindowedRunner
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
-        return new RaylibHost(scene, new RaylibHostOptions { Input = input, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } }).Run(frames, screenshotPath);
+        return new RaylibHost(scene, new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Input = input, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } }).Run(frames, screenshotPath);
     }
 }

@@ -1,49 +1,50 @@
+using Engine.Hosting;
+
 namespace Engine.Storage;
 
 /// <summary>
 /// The app's private persistent folder: saves, preferences, the log and the service files live here.
+/// The program chooses it at start (<see cref="TryUse"/> or <see cref="Use"/>); its identity names the default.
 /// </summary>
 public static class DataFolder
 {
     public const string CommandLineOption = "--data-dir";
-    public const string EnvironmentVariable = "QUAYMOOR_DATA_DIR";
-    public const string AppFolderName = "Quaymoor";
 
     private static readonly object gate = new();
     private static string? current;
 
-    /// <summary>The folder in use: the one given to <see cref="Use"/>, else the resolved default (created on first use).</summary>
+    /// <summary>The folder in use: the one given to <see cref="Use"/> or <see cref="TryUse"/>.</summary>
+    /// <exception cref="InvalidOperationException">No folder has been chosen yet.</exception>
     public static string Path
     {
         get
         {
             lock (gate)
             {
-                if (current is null)
-                {
-                    var resolved = Resolve(null);
-                    Directory.CreateDirectory(resolved);
-                    current = resolved;
-                }
-                return current;
+                // Only the program knows which folder is its own, so there is no default to fall back on here.
+                return current ?? throw new InvalidOperationException("No data folder is in use: the program chooses one at start.");
             }
         }
     }
 
-    /// <summary>The command line's folder if given, else the environment's, else the platform's local application data.</summary>
-    public static string Resolve(string? commandLineDir)
+    /// <summary>
+    /// The command line's folder if given, else the one in <paramref name="identity"/>'s environment variable, else the
+    /// identity's folder under the platform's local application data.
+    /// </summary>
+    public static string Resolve(string? commandLineDir, AppIdentity identity)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         if (!string.IsNullOrWhiteSpace(commandLineDir))
         {
             return System.IO.Path.GetFullPath(commandLineDir);
         }
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var fromEnvironment = Environment.GetEnvironmentVariable(identity.DataFolderVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return System.IO.Path.GetFullPath(fromEnvironment);
         }
         var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return System.IO.Path.GetFullPath(System.IO.Path.Combine(appData, AppFolderName));
+        return System.IO.Path.GetFullPath(System.IO.Path.Combine(appData, identity.DataFolderName));
     }
 
     /// <summary>Makes <paramref name="path"/> the data folder, creating it when missing.</summary>
@@ -62,15 +63,16 @@ public static class DataFolder
     /// Resolves the folder as <see cref="Resolve"/> does and makes it the data folder if files can be written there;
     /// otherwise <paramref name="problem"/> says why not, in words for the person who named it, and nothing changes.
     /// </summary>
-    public static bool TryUse(string? commandLineDir, out string folder, out string problem)
+    public static bool TryUse(string? commandLineDir, AppIdentity identity, out string folder, out string problem)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         try
         {
-            folder = Resolve(commandLineDir);
+            folder = Resolve(commandLineDir, identity);
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            folder = commandLineDir ?? Environment.GetEnvironmentVariable(EnvironmentVariable) ?? string.Empty;
+            folder = commandLineDir ?? Environment.GetEnvironmentVariable(identity.DataFolderVariable) ?? string.Empty;
             problem = "it is not a valid path";
             return false;
         }
@@ -137,7 +139,7 @@ public static class DataFolder
         }
     }
 
-    /// <summary>Forgets the folder in use, so the next read resolves the default again.</summary>
+    /// <summary>Forgets the folder in use, as at start.</summary>
     internal static void ResetForTests()
     {
         lock (gate)

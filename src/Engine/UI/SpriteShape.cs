@@ -21,9 +21,6 @@ public enum SpriteShape
     /// <summary>A pointing hand, the fingertip at the top centre.</summary>
     HandPointer,
 
-    /// <summary>A gold coin with a rim.</summary>
-    Coin,
-
     /// <summary>A five-pointed star.</summary>
     Star,
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.UI;
 using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.ECSGame.Player.Views;
 using VantrelTools.UI.Tweens;
@@ -22,7 +23,7 @@ public static class EconomyDemo
         SceneObject icon = scene.Find("Coin") ?? Place(scene, canvas, "Coin", new Vector2(-210f, -330f), new Vector2(90f, 90f));
         if (icon.GetComponent<Image>() is null)
         {
-            icon.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.Coin);
+            icon.AddComponent<Image>().Sprite = GamePictures.Coin;
         }
 
         TweenScale bump = icon.AddComponent<TweenScale>();

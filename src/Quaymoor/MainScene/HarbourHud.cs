@@ -21,7 +21,7 @@ public static class HarbourHud
 
     public static readonly Sprite CardShape = Sprite.FromShape(SpriteShape.RoundedRect, 32f);
     public static readonly Sprite ButtonShape = Sprite.FromShape(SpriteShape.RoundedRect, 26f);
-    public static readonly Sprite Coin = Sprite.FromShape(SpriteShape.Coin);
+    public static readonly Sprite Coin = GamePictures.Coin;
 
     /// <summary>The parts of one upgrade card that its view shows.</summary>
     public sealed record UpgradeCard(SceneObject root, Button button, Label price, Label current, Label next, SceneObject max, SceneObject notMax);

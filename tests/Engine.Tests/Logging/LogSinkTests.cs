@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Tests.Storage;
 
@@ -6,6 +7,7 @@ namespace Engine.Tests.Logging;
 public sealed class LogSinkTests
 {
     private static readonly DateTime noon = new(2024, 5, 6, 12, 3, 4, 56);
+    private static readonly AppIdentity App = new("Tide Tables", "tide-tables");
 
     [Theory]
     [InlineData(LogType.Info, "INFO")]
@@ -43,36 +45,65 @@ public sealed class LogSinkTests
     public void File_sink_keeps_the_previous_run_as_prev_log()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File(FileLogSink.FileName), "run 1\n");
-        File.WriteAllText(folder.File(FileLogSink.PreviousFileName), "run 0\n");
+        File.WriteAllText(folder.File(App.LogFileName), "run 1\n");
+        File.WriteAllText(folder.File(App.PreviousLogFileName), "run 0\n");
 
-        using (var sink = new FileLogSink(folder.Path))
+        using (var sink = new FileLogSink(folder.Path, App))
         {
             sink.Write(new LogEntry(noon, LogType.Info, "run 2", string.Empty));
         }
 
-        Assert.Equal("run 1\n", File.ReadAllText(folder.File(FileLogSink.PreviousFileName)));
-        Assert.Equal("12:03:04.056 [INFO] run 2\n", File.ReadAllText(folder.File(FileLogSink.FileName)));
+        Assert.Equal("run 1\n", File.ReadAllText(folder.File(App.PreviousLogFileName)));
+        Assert.Equal("12:03:04.056 [INFO] run 2\n", File.ReadAllText(folder.File(App.LogFileName)));
+    }
+
+    public static TheoryData<string, string, string> LogNameCases => new()
+    {
+        // the program's command, its log, the previous run's
+        { "tide-tables", "tide-tables.log", "tide-tables.prev.log" },
+        { "lighthouse", "lighthouse.log", "lighthouse.prev.log" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LogNameCases))]
+    public void File_sink_writes_and_keeps_the_logs_its_identity_names_and_leaves_another_programs_alone(string command, string log, string previous)
+    {
+        using var folder = new TempFolder();
+        var identity = new AppIdentity("Some program", command);
+        var neighbour = new AppIdentity("Neighbour", "neighbour");
+        File.WriteAllText(folder.File(log), "earlier run\n");
+        File.WriteAllText(folder.File(neighbour.LogFileName), "the neighbour's run\n");
+
+        using (var sink = new FileLogSink(folder.Path, identity))
+        {
+            sink.Write(new LogEntry(noon, LogType.Info, "this run", string.Empty));
+            Assert.Equal(folder.File(log), sink.FilePath);
+        }
+
+        Assert.Equal("earlier run\n", File.ReadAllText(folder.File(previous)));
+        Assert.Equal("12:03:04.056 [INFO] this run\n", File.ReadAllText(folder.File(log)));
+        Assert.Equal("the neighbour's run\n", File.ReadAllText(folder.File(neighbour.LogFileName)));
+        Assert.False(File.Exists(folder.File(neighbour.PreviousLogFileName)));
     }
 
     [Fact]
     public void File_sink_lines_are_readable_before_it_is_closed()
     {
         using var folder = new TempFolder();
-        using var sink = new FileLogSink(Path.Combine(folder.Path, "fresh"));
+        using var sink = new FileLogSink(Path.Combine(folder.Path, "fresh"), App);
 
         sink.Write(new LogEntry(noon, LogType.Error, "first", "   at X.Y()"));
         var text = ReadShared(sink.FilePath);
 
         Assert.Equal("12:03:04.056 [ERROR] first\n   at X.Y()\n", text);
-        Assert.False(File.Exists(Path.Combine(folder.Path, "fresh", FileLogSink.PreviousFileName)));
+        Assert.False(File.Exists(Path.Combine(folder.Path, "fresh", App.PreviousLogFileName)));
     }
 
     [Fact]
     public void File_sink_ignores_writes_after_dispose()
     {
         using var folder = new TempFolder();
-        var sink = new FileLogSink(folder.Path);
+        var sink = new FileLogSink(folder.Path, App);
         sink.Dispose();
 
         sink.Write(new LogEntry(noon, LogType.Info, "late", string.Empty));

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Storage;
 using Engine.Tests.Logging;
 
@@ -6,12 +7,21 @@ namespace Engine.Tests.Storage;
 [Collection(StaticServicesCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
-    private readonly string? savedEnvironment = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+    private static readonly AppIdentity App = new("Tide Tables", "tide-tables");
+    private static readonly AppIdentity Other = new("Lighthouse", "lighthouse") { DataFolderName = "lighthouse-files", DataFolderVariable = "LIGHTHOUSE_HOME" };
+
+    private readonly Dictionary<string, string?> savedEnvironment = new[] { App, Other }
+        .ToDictionary(a => a.DataFolderVariable, a => Environment.GetEnvironmentVariable(a.DataFolderVariable));
+
     private readonly TempFolder temp = new();
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, savedEnvironment);
+        foreach ((string variable, string? value) in savedEnvironment)
+        {
+            Environment.SetEnvironmentVariable(variable, value);
+        }
+
         DataFolder.ResetForTests();
         temp.Dispose();
     }
@@ -32,15 +42,48 @@ public sealed class DataFolderTests : IDisposable
     public void Resolve_prefers_the_argument_then_the_environment_then_local_app_data(string? argument, string? environment, string expected)
     {
         var argumentDir = argument is null ? null : argument.Length == 0 ? "" : Path.Combine(temp.Path, argument);
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, environment is null or "" ? environment : Path.Combine(temp.Path, environment));
+        Environment.SetEnvironmentVariable(App.DataFolderVariable, environment is null or "" ? environment : Path.Combine(temp.Path, environment));
 
-        var resolved = DataFolder.Resolve(argumentDir);
+        var resolved = DataFolder.Resolve(argumentDir, App);
 
         var localAppData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         var expectedPath = expected == "default"
-            ? Path.GetFullPath(Path.Combine(localAppData, "Quaymoor"))
+            ? Path.GetFullPath(Path.Combine(localAppData, "Tide Tables"))
             : Path.Combine(temp.Path, expected);
         Assert.Equal(expectedPath, resolved);
+    }
+
+    public static TheoryData<string, string, string> IdentityCases => new()
+    {
+        // which program, its default folder under local app data, its variable
+        { "app", "Tide Tables", "TIDE_TABLES_DATA_DIR" },
+        { "other", "lighthouse-files", "LIGHTHOUSE_HOME" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IdentityCases))]
+    public void Each_identity_has_its_own_default_folder_and_reads_only_its_own_variable(string which, string folderName, string variable)
+    {
+        AppIdentity identity = which == "app" ? App : Other;
+        AppIdentity neighbour = which == "app" ? Other : App;
+        Assert.Equal((folderName, variable), (identity.DataFolderName, identity.DataFolderVariable));
+        Environment.SetEnvironmentVariable(identity.DataFolderVariable, null);
+        Environment.SetEnvironmentVariable(neighbour.DataFolderVariable, temp.File("neighbour"));
+
+        var localAppData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        Assert.Equal(Path.GetFullPath(Path.Combine(localAppData, folderName)), DataFolder.Resolve(null, identity));
+
+        Environment.SetEnvironmentVariable(variable, temp.File("mine"));
+        Assert.Equal(temp.File("mine"), DataFolder.Resolve(null, identity));
+    }
+
+    [Fact]
+    public void No_folder_is_in_use_until_the_program_chooses_one()
+    {
+        DataFolder.ResetForTests();
+
+        Assert.Throws<InvalidOperationException>(() => DataFolder.Path);
+        Assert.Throws<InvalidOperationException>(() => DataFolder.File("SaveWorld.dat"));
     }
 
     [Fact]
@@ -50,16 +93,16 @@ public sealed class DataFolderTests : IDisposable
         {
             Assert.Skip("The ~/.local/share default applies to Linux without XDG_DATA_HOME.");
         }
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+        Environment.SetEnvironmentVariable(App.DataFolderVariable, null);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-        Assert.Equal(Path.Combine(home, ".local", "share", "Quaymoor"), DataFolder.Resolve(null));
+        Assert.Equal(Path.Combine(home, ".local", "share", "Tide Tables"), DataFolder.Resolve(null, App));
     }
 
     [Fact]
     public void Relative_argument_becomes_an_absolute_path()
     {
-        Assert.Equal(Path.GetFullPath("some-data"), DataFolder.Resolve("some-data"));
+        Assert.Equal(Path.GetFullPath("some-data"), DataFolder.Resolve("some-data", App));
     }
 
     [Fact]
@@ -105,7 +148,7 @@ public sealed class DataFolderTests : IDisposable
         { "{temp}/file", "it is a file, not a folder" },
         { "{temp}/file/data", "it cannot be created" },
         { "/proc", "files cannot be written in it" },
-        { "/proc/quaymoor-data", "it cannot be created" },
+        { "/proc/tide-tables-data", "it cannot be created" },
         { "a\0b", "it is not a valid path" },
     };
 
@@ -121,7 +164,7 @@ public sealed class DataFolderTests : IDisposable
         var inUse = Path.Combine(temp.Path, "in-use");
         DataFolder.Use(inUse);
 
-        Assert.False(DataFolder.TryUse(folder.Replace("{temp}", temp.Path), out _, out var said));
+        Assert.False(DataFolder.TryUse(folder.Replace("{temp}", temp.Path), App, out _, out var said));
 
         Assert.StartsWith(problem, said);
         Assert.DoesNotContain('\n', said);
@@ -134,7 +177,7 @@ public sealed class DataFolderTests : IDisposable
     {
         var folder = Path.Combine(temp.Path, "new", "data");
 
-        Assert.True(DataFolder.TryUse(folder, out var resolved, out var problem));
+        Assert.True(DataFolder.TryUse(folder, App, out var resolved, out var problem));
 
         Assert.Equal((folder, ""), (resolved, problem));
         Assert.Equal(folder, DataFolder.Path);
@@ -145,9 +188,9 @@ public sealed class DataFolderTests : IDisposable
     public void TryUse_without_an_argument_checks_the_environments_folder()
     {
         File.WriteAllText(temp.File("file"), "x");
-        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, temp.File("file"));
+        Environment.SetEnvironmentVariable(App.DataFolderVariable, temp.File("file"));
 
-        Assert.False(DataFolder.TryUse(null, out var folder, out var problem));
+        Assert.False(DataFolder.TryUse(null, App, out var folder, out var problem));
 
         Assert.Equal((temp.File("file"), "it is a file, not a folder"), (folder, problem));
     }

@@ -33,7 +33,7 @@ public class TemplateUiTests
     public void SetNativeSizeTakesTheSpritesSize()
     {
         var ui = new UiFixture();
-        Image coin = UIFactory.CreateImage(ui.Root, "coin", Color.Yellow, new Sprite("coin", SpriteShape.Coin, new Vector2(64, 48)));
+        Image coin = UIFactory.CreateImage(ui.Root, "coin", Color.Yellow, new Sprite("coin", SpriteShape.Circle, new Vector2(64, 48)));
         coin.RectTransform.AnchorMin = new Vector2(0.4f, 0.5f);
         coin.RectTransform.AnchorMax = new Vector2(0.6f, 0.5f);
         coin.SetNativeSize();

@@ -11,8 +11,10 @@ namespace Engine.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class WindowTests
 {
+    private const string Title = "Engine window test";
+
     [Fact]
-    public void DemoHarbourAndItsInterfaceAreDrawnAndSavedAsAPicture()
+    public void ASceneAndItsInterfaceAreDrawnAndSavedAsAPicture()
     {
         if (!DisplayCheck.IsAvailable(out string reason))
         {
@@ -20,14 +22,14 @@ public class WindowTests
         }
 
         var scene = new Scene();
-        DemoScene.Build(scene);
-        var host = new RaylibHost(scene, new RaylibHostOptions { Unpaced = true });
+        WindowTestScene.Build(scene);
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = Title, Unpaced = true });
         if (!host.TryOpen(out string error))
         {
             Assert.Skip($"Window test could not open a window: {error}");
         }
 
-        string path = Path.Combine(Path.GetTempPath(), $"quaymoor-window-{Guid.NewGuid():N}.png");
+        string path = Path.Combine(Path.GetTempPath(), $"engine-window-{Guid.NewGuid():N}.png");
         try
         {
             Assert.Equal(0, host.Run(frames: 5, screenshotPath: path));
@@ -40,15 +42,15 @@ public class WindowTests
             (int width, int height, Dictionary<uint, int> colours) = ReadPicture(path);
             Assert.Equal(540, width);
             Assert.Equal(960, height);
-            // Sea, quay, road, hull, crates in several shades, barrels: far from a blank frame.
+            // Floor, blocks in several shades, column, ball: far from a blank frame.
             Assert.True(colours.Count >= 12, $"only {colours.Count} distinct colours");
-            // The lit sea covers most of the frame.
+            // The lit floor covers most of the frame.
             uint commonest = colours.MaxBy(c => c.Value).Key;
-            Assert.True(Blue(commonest) > Red(commonest) + 60 && Blue(commonest) > Green(commonest), $"commonest colour {commonest:X6} is not sea blue");
+            Assert.True(Blue(commonest) > Red(commonest) + 60 && Blue(commonest) > Green(commonest), $"commonest colour {commonest:X6} is not the floor's blue");
             Assert.True(colours[commonest] > width * height / 4);
 
-            // The interface is drawn over the scene: the white title at the top, the green button at the bottom.
-            Assert.True(CountWhere(path, 0, 150, (r, g, b) => r > 235 && g > 235 && b > 235) > 1500, "no white title at the top");
+            // The interface is drawn over the scene: the white heading at the top, the green button at the bottom.
+            Assert.True(CountWhere(path, 0, 150, (r, g, b) => r > 235 && g > 235 && b > 235) > 1500, "no white heading at the top");
             Assert.True(CountWhere(path, 780, 900, (r, g, b) => g > 180 && r < 90 && b < 140) > 20_000, "no green button at the bottom");
         }
         finally
@@ -90,13 +92,13 @@ public class WindowTests
         Image panel = UIFactory.CreateStretched(canvas.SceneObject, "Panel").SceneObject.AddComponent<Image>();
         panel.Color = Color.White;
 
-        var host = new RaylibHost(scene, new RaylibHostOptions { Unpaced = true });
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = Title, Unpaced = true });
         if (!host.TryOpen(out string error))
         {
             Assert.Skip($"Window test could not open a window: {error}");
         }
 
-        string path = Path.Combine(Path.GetTempPath(), $"quaymoor-window-{Guid.NewGuid():N}.png");
+        string path = Path.Combine(Path.GetTempPath(), $"engine-window-{Guid.NewGuid():N}.png");
         try
         {
             Assert.Equal(0, host.Run(frames: 3, screenshotPath: path));
@@ -110,6 +112,69 @@ public class WindowTests
             {
                 Assert.Equal(0, red);
                 Assert.True(white > 50_000, $"only {white} white pixels in the middle");
+            }
+        }
+        finally
+        {
+            host.Close();
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_picture_of_layers_draws_each_layer_in_its_place_over_the_one_before()
+    {
+        if (!DisplayCheck.IsAvailable(out string reason))
+        {
+            Assert.Skip($"Window test needs a display: {reason}");
+        }
+
+        var scene = new Scene();
+        SceneObject cameraObject = scene.CreateObject("Main Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = Color.Black;
+        Canvas canvas = UIFactory.CreateCanvas(scene);
+        // 400 canvas units on the 1080-wide reference are 200 pixels in the 540-wide window, centred at (270, 480).
+        Sprite target = Sprite.FromLayers(
+            "Target",
+            SpriteLayer.Whole(SpriteShape.Rect, new Color(1f, 0f, 0f)),
+            SpriteLayer.Centred(SpriteShape.Ring, Color.White, 0.9f, thickness: 0.05f),
+            SpriteLayer.Centred(SpriteShape.Circle, new Color(0f, 0f, 1f), 0.5f),
+            new SpriteLayer(SpriteShape.Rect, new Color(0f, 1f, 0f), new Vector2(0.25f, 0.75f), new Vector2(0.2f, 0.2f)));
+        UIFactory.CreateImage(canvas.SceneObject, "Target", Color.White, target, new Vector2(400f));
+
+        var host = new RaylibHost(scene, new RaylibHostOptions { Title = Title, Unpaced = true, Msaa = false });
+        if (!host.TryOpen(out string error))
+        {
+            Assert.Skip($"Window test could not open a window: {error}");
+        }
+
+        string path = Path.Combine(Path.GetTempPath(), $"engine-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.Equal(0, host.Run(frames: 2, screenshotPath: path));
+            (string Where, int X, int Y, uint Colour)[] expected =
+            [
+                ("middle: the circle over the rectangle", 270, 480, 0x0000FF),
+                ("top left: the small square, its centre measured from the bottom", 220, 430, 0x00FF00),
+                ("bottom right: the rectangle only", 320, 530, 0xFF0000),
+                ("between circle and ring", 335, 480, 0xFF0000),
+                ("on the ring", 355, 480, 0xFFFFFF),
+                ("outside the picture", 270 + 110, 480, 0x000000),
+            ];
+            Raylib_cs.Image picture = Rl.LoadImage(path);
+            try
+            {
+                foreach ((string where, int x, int y, uint colour) in expected)
+                {
+                    Raylib_cs.Color c = Rl.GetImageColor(picture, x, y);
+                    Assert.True((uint)(c.R << 16 | c.G << 8 | c.B) == colour, $"{where}: ({x}, {y}) is {c.R},{c.G},{c.B}, not {colour:X6}");
+                }
+            }
+            finally
+            {
+                Rl.UnloadImage(picture);
             }
         }
         finally

@@ -60,6 +60,10 @@ public sealed class BadCommandLineTests : IDisposable
         { "save dump x --data-dir /dev/null", 2, "the data folder \"/dev/null\" cannot be used", Shows.OneLine },
         { "save dump x --data-dir {file}/saves", 2, "cannot be used: it cannot be created", Shows.OneLine },
 
+        // The save tools speak as the game.
+        { "save dump {dir}/missing.dat --data-dir {dir}/data", 1, "quaymoor save: cannot read", Shows.OneLine },
+        { "save frobnicate x --data-dir {dir}/data", 2, "quaymoor save: unknown command 'frobnicate'", Shows.ReasonAndUsage },
+
         // A report that cannot be written fails the run that asked for it.
         { "--headless --frames 2 --data-dir {dir}/data --report /", 2, "the report path \"/\" is a folder", Shows.OneLine },
         { "--headless --frames 2 --data-dir {dir}/data --report {dir}", 2, "is a folder", Shows.OneLine },

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Raylib;
 using Engine.UI;
+using Quaymoor.Desktop;
 using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;
@@ -33,7 +34,7 @@ public sealed class WindowClickTests
         }
 
         using var game = new HarbourGame([TestLevels.Small(layers: 3)]);
-        var host = new RaylibHost(game.Scene, new RaylibHostOptions { Unpaced = true, Msaa = false });
+        var host = new RaylibHost(game.Scene, new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Unpaced = true, Msaa = false });
         if (!host.TryOpen(out string error))
         {
             Assert.Skip($"Window test could not open a window: {error}");

@@ -19,7 +19,7 @@ internal static class MoneyCounter
         canvas.AddComponent<Canvas>();
 
         SceneObject icon = Place(scene, canvas, "Coin", IconPosition, new Vector2(90f, 90f));
-        icon.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.Coin);
+        icon.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.Circle);
         TweenScale bump = icon.AddComponent<TweenScale>();
         bump.duration = 0.2f;
 

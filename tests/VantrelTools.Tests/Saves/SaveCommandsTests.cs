@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Locations;
@@ -8,6 +9,9 @@ namespace VantrelTools.Tests.Saves;
 
 public sealed class SaveCommandsTests
 {
+    // The tools speak as whichever program runs them.
+    private static readonly AppIdentity Program = new("Harbour Tools", "harbour-tools");
+
     [Fact]
     public void Dump_shows_the_version_the_metadata_and_every_entity()
     {
@@ -147,7 +151,7 @@ public sealed class SaveCommandsTests
 
             Assert.Equal(1, code);
             Assert.Equal("", output);
-            Assert.StartsWith($"quaymoor save: cannot read \"{file}\": {reason}", error, StringComparison.Ordinal);
+            Assert.StartsWith($"harbour-tools save: cannot read \"{file}\": {reason}", error, StringComparison.Ordinal);
             Assert.Single(error.TrimEnd('\n').Split('\n'));
         }
     }
@@ -164,9 +168,9 @@ public sealed class SaveCommandsTests
 
         var withRules = new StringWriter();
         var refused = new StringWriter();
-        int code = SaveCommands.Run(["from-text", textFile], withRules, refused, check => check.Fail("the harbour has sunk"));
+        int code = SaveCommands.Run(Program, ["from-text", textFile], withRules, refused, check => check.Fail("the harbour has sunk"));
         Assert.Equal(1, code);
-        Assert.Equal($"quaymoor save: the game would not load the save in \"{textFile}\": the world it holds cannot run: the harbour has sunk",
+        Assert.Equal($"harbour-tools save: the game would not load the save in \"{textFile}\": the world it holds cannot run: the harbour has sunk",
             refused.ToString().TrimEnd('\n'));
         Assert.False(Serialization.saveExists);
 
@@ -190,7 +194,11 @@ public sealed class SaveCommandsTests
 
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.Contains("Usage:", error, StringComparison.Ordinal);
+        Assert.StartsWith("harbour-tools save: ", error, StringComparison.Ordinal);
+        foreach (var command in new[] { "dump FILE", "to-text FILE", "from-text TEXTFILE" })
+        {
+            Assert.Contains($"harbour-tools save {command}", error, StringComparison.Ordinal);
+        }
     }
 
     private static string WriteGame(SaveEnvironment env)
@@ -213,7 +221,7 @@ public sealed class SaveCommandsTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = SaveCommands.Run(args, output, error);
+        int code = SaveCommands.Run(Program, args, output, error);
         return (code, output.ToString(), error.ToString());
     }
 }

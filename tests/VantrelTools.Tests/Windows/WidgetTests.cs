@@ -289,7 +289,7 @@ public sealed class WidgetTests : IDisposable
     {
         var pair = new SpriteAndShadow
         {
-            pic = new Sprite("Coin", SpriteShape.Coin, new Vector2(120f, 100f)),
+            pic = new Sprite("Coin", SpriteShape.Star, new Vector2(120f, 100f)),
             shadow = new Sprite("CoinShadow", SpriteShape.Circle, new Vector2(130f, 40f)),
         };
         var pic = UIFactory.CreateImage(s.Canvas.SceneObject, "Pic", Color.White);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Storage;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
@@ -6,6 +7,7 @@ namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 /// <summary>
 /// The command line's save tools: "dump FILE" shows a save as text, "to-text FILE" prints its Base64 form and
 /// "from-text TEXTFILE" makes such text the save. Exit codes: 0 done, 1 not a save or unreadable, 2 bad usage.
+/// Messages and usage name the program by its identity's command.
 /// </summary>
 public static class SaveCommands
 {
@@ -13,38 +15,47 @@ public static class SaveCommands
     public const int NotASave = 1;
     public const int BadUsage = 2;
 
-    public const string Usage = """
-        Usage: quaymoor save dump FILE          show the save's version, metadata and entities
-               quaymoor save to-text FILE       print the save as Base64 text
-               quaymoor save from-text TEXTFILE make the Base64 text in TEXTFILE the save
-        """;
+    /// <summary>How the save tools are called, for the program that <paramref name="identity"/> names.</summary>
+    public static string Usage(AppIdentity identity)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        string call = identity.Command + " save";
+        string indent = new(' ', "Usage: ".Length);
+        return $"""
+            Usage: {call} dump FILE          show the save's version, metadata and entities
+            {indent}{call} to-text FILE       print the save as Base64 text
+            {indent}{call} from-text TEXTFILE make the Base64 text in TEXTFILE the save
+            """;
+    }
 
     /// <summary>Runs one command; <paramref name="args"/> are the words after "save" (a leading "save" is accepted too).</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
+    public static int Run(AppIdentity identity, string[] args, TextWriter output, TextWriter error) => Run(identity, args, output, error, null);
 
     /// <summary>
-    /// As <see cref="Run(string[], TextWriter, TextWriter)"/>; "from-text" also refuses a save whose world fails the
-    /// game's <paramref name="check"/>, as the game's loader would.
+    /// As <see cref="Run(AppIdentity, string[], TextWriter, TextWriter)"/>; "from-text" also refuses a save whose world
+    /// fails the game's <paramref name="check"/>, as the game's loader would.
     /// </summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error, Action<WorldCheck>? check)
+    public static int Run(AppIdentity identity, string[] args, TextWriter output, TextWriter error, Action<WorldCheck>? check)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        var said = new Messages(identity, error);
         var words = args.Length > 0 && args[0] == "save" ? args[1..] : args;
         if (words.Length != 2 || string.IsNullOrWhiteSpace(words[1]))
         {
-            error.WriteLine("quaymoor save: give one command and one file");
-            error.WriteLine(Usage);
+            said.Problem("give one command and one file");
+            said.Usage();
             return BadUsage;
         }
 
         return words[0] switch
         {
-            "dump" => Dump(words[1], output, error),
-            "to-text" => ToText(words[1], output, error),
-            "from-text" => FromText(words[1], output, error, check),
-            _ => UnknownCommand(words[0], error),
+            "dump" => Dump(words[1], output, said),
+            "to-text" => ToText(words[1], output, said),
+            "from-text" => FromText(words[1], output, said, check),
+            _ => UnknownCommand(words[0], said),
         };
     }
 
@@ -80,7 +91,7 @@ public static class SaveCommands
         return text.ToString();
     }
 
-    private static int Dump(string file, TextWriter output, TextWriter error)
+    private static int Dump(string file, TextWriter output, Messages error)
     {
         if (ReadSave(file, error) is not { } save)
         {
@@ -91,7 +102,7 @@ public static class SaveCommands
         return Ok;
     }
 
-    private static int ToText(string file, TextWriter output, TextWriter error)
+    private static int ToText(string file, TextWriter output, Messages error)
     {
         if (ReadSave(file, error) is not { } save)
         {
@@ -102,7 +113,7 @@ public static class SaveCommands
         return Ok;
     }
 
-    private static int FromText(string textFile, TextWriter output, TextWriter error, Action<WorldCheck>? check)
+    private static int FromText(string textFile, TextWriter output, Messages error, Action<WorldCheck>? check)
     {
         // Base64 takes four characters for three bytes, and line breaks and spaces may come with it.
         if (ReadFile(textFile, 2 * SaveLimits.MaxFileBytes, error) is not { } raw)
@@ -119,25 +130,25 @@ public static class SaveCommands
         }
         catch (FormatException ex)
         {
-            error.WriteLine($"quaymoor save: \"{textFile}\" does not hold the Base64 text of a save: {ex.Message}");
+            error.Problem($"\"{textFile}\" does not hold the Base64 text of a save: {ex.Message}");
             return NotASave;
         }
 
         if (bytes.Length > SaveLimits.MaxFileBytes)
         {
-            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is a save larger than the game reads ({SaveLimits.MaxFileBytes >> 20} MB)");
+            error.Problem($"the text in \"{textFile}\" is a save larger than the game reads ({SaveLimits.MaxFileBytes >> 20} MB)");
             return NotASave;
         }
 
         if (UnversionedWorldData.Parse(bytes, out _, out var problem) is not { } data)
         {
-            error.WriteLine($"quaymoor save: the text in \"{textFile}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
+            error.Problem($"the text in \"{textFile}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
             return NotASave;
         }
 
         if (Refusal(data, check) is { } refusal)
         {
-            error.WriteLine($"quaymoor save: the game would not load the save in \"{textFile}\": {SaveFileSerializer.OneLine(refusal)}");
+            error.Problem($"the game would not load the save in \"{textFile}\": {SaveFileSerializer.OneLine(refusal)}");
             return NotASave;
         }
 
@@ -147,7 +158,7 @@ public static class SaveCommands
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"quaymoor save: could not write \"{Serialization.path}\": {ex.Message}");
+            error.Problem($"could not write \"{Serialization.path}\": {ex.Message}");
             return NotASave;
         }
 
@@ -203,14 +214,14 @@ public static class SaveCommands
         return world.ok ? null : "the world it holds cannot run: " + SaveFileSerializer.Describe(world.Problems);
     }
 
-    private static int UnknownCommand(string command, TextWriter error)
+    private static int UnknownCommand(string command, Messages error)
     {
-        error.WriteLine($"quaymoor save: unknown command '{command}'");
-        error.WriteLine(Usage);
+        error.Problem($"unknown command '{command}'");
+        error.Usage();
         return BadUsage;
     }
 
-    private static (byte[] Bytes, UnversionedWorldData Data)? ReadSave(string file, TextWriter error)
+    private static (byte[] Bytes, UnversionedWorldData Data)? ReadSave(string file, Messages error)
     {
         if (ReadFile(file, SaveLimits.MaxFileBytes, error) is not { } bytes)
         {
@@ -219,14 +230,14 @@ public static class SaveCommands
 
         if (UnversionedWorldData.Parse(bytes, out _, out var problem) is not { } data)
         {
-            error.WriteLine($"quaymoor save: \"{file}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
+            error.Problem($"\"{file}\" is not a save: {SaveFileSerializer.OneLine(problem!)}");
             return null;
         }
 
         return (bytes, data);
     }
 
-    private static byte[]? ReadFile(string file, long maxBytes, TextWriter error)
+    private static byte[]? ReadFile(string file, long maxBytes, Messages error)
     {
         try
         {
@@ -234,8 +245,16 @@ public static class SaveCommands
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"quaymoor save: cannot read \"{file}\": {ex.Message}");
+            error.Problem($"cannot read \"{file}\": {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>The error stream, each problem said as "command save: ..." for the program running the tools.</summary>
+    private sealed class Messages(AppIdentity identity, TextWriter error)
+    {
+        public void Problem(string text) => error.WriteLine($"{identity.Command} save: {text}");
+
+        public void Usage() => error.WriteLine(SaveCommands.Usage(identity));
     }
 }

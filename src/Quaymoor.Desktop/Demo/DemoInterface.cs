@@ -3,13 +3,14 @@ using Engine.Events;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.UI;
 
-namespace Engine.Raylib;
+namespace Quaymoor.Desktop.Demo;
 
 /// <summary>The demo's interface: the game's name, a money counter with a coin, and a button that counts its taps.</summary>
 public static class DemoInterface
 {
-    public const string Title = "Quaymoor";
+    public static string Title => QuaymoorIdentity.App.Name;
 
     public static void Build(Scene scene)
     {
@@ -22,7 +23,7 @@ public static class DemoInterface
         title.OutlineWidth = 6f;
 
         SceneObject coin = Add(scene, canvasObject, "Coin", new Vector2(0.5f, 1f), new Vector2(-210f, -330f), new Vector2(90f, 90f));
-        coin.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.Coin);
+        coin.AddComponent<Image>().Sprite = GamePictures.Coin;
         Label money = AddLabel(scene, canvasObject, "Money", "$1234", 80f, new Vector2(0.5f, 1f), new Vector2(60f, -330f), new Vector2(360f, 110f));
         money.Alignment = TextAlignment.MiddleLeft;
         money.OutlineColor = Color.FromHex("#1B2A41");

@@ -4,7 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Engine.Raylib;
+namespace Quaymoor.Desktop.Demo;
 
 /// <summary>A small harbour to show while the game has no scene of its own: sea, quay, crates, barrels, a light and a camera.</summary>
 public static class DemoScene
