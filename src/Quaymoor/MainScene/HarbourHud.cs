@@ -23,9 +23,6 @@ public static class HarbourHud
     public static readonly Sprite ButtonShape = Sprite.FromShape(SpriteShape.RoundedRect, 26f);
     public static readonly Sprite Coin = Sprite.FromShape(SpriteShape.Coin);
 
-    /// <summary>The parts of one upgrade card that its view shows.</summary>
-    public sealed record UpgradeCard(SceneObject root, Button button, Label price, Label current, Label next, SceneObject max, SceneObject notMax);
-
     /// <summary>What the layout moves: the part shown only while a level is played, the cards in it, and the level caption.</summary>
     public sealed record Parts(SceneObject inPlay, RectTransform cards, IReadOnlyList<RectTransform> cardRoots, RectTransform caption);
 
@@ -80,40 +77,15 @@ public static class HarbourHud
 
     private static UpgradeCard[] BuildUpgrades(SceneObject row)
     {
-        string[] titles = ["SPEED", "CAPACITY", "BOATS", "TRUCKS"];
-        var cards = new UpgradeCard[titles.Length];
-        for (int i = 0; i < titles.Length; i++)
+        IReadOnlyList<HarbourUpgrade> upgrades = HarbourUpgrades.Cards;
+        var cards = new UpgradeCard[upgrades.Count];
+        for (int i = 0; i < upgrades.Count; i++)
         {
-            cards[i] = CreateCard(row, titles[i], new Vector2((i - 1.5f) * 262f, 0f));
+            cards[i] = CreateCard(row, upgrades[i].title, new Vector2((i - 1.5f) * 262f, 0f));
+            cards[i].Bind(upgrades[i]);
         }
 
-        cards[0].root.AddComponent(Bind(new BoatSpeedView(), cards[0], v => (v.currentValueText, v.nextValueText) = (cards[0].current, cards[0].next)));
-        cards[1].root.AddComponent(Bind(new BoatCargoHeightView(), cards[1], v => (v.currentValueText, v.nextValueText) = (cards[1].current, cards[1].next)));
-        cards[2].root.AddComponent(BindCount(new BoatsCountView(), cards[2], v => (v.currentValueText, v.nextValueText) = (cards[2].current, cards[2].next)));
-        cards[3].root.AddComponent(BindCount(new TrucksCountView(), cards[3], v => (v.currentValueText, v.nextValueText) = (cards[3].current, cards[3].next)));
         return cards;
-    }
-
-    private static T Bind<T>(T view, UpgradeCard card, Action<T> values)
-        where T : VantrelTools.ECSGame.Upgradable.QualityUpgradableView
-    {
-        view.upgradeButton = card.button;
-        view.price = card.price;
-        view.maxLevelParent = card.max;
-        view.notMaxLevelParent = card.notMax;
-        values(view);
-        return view;
-    }
-
-    private static T BindCount<T>(T view, UpgradeCard card, Action<T> values)
-        where T : VantrelTools.ECSGame.Upgradable.CountUpgradableView
-    {
-        view.upgradeButton = card.button;
-        view.price = card.price;
-        view.maxCountParent = card.max;
-        view.notMaxCountParent = card.notMax;
-        values(view);
-        return view;
     }
 
     /// <summary>A white card: the title, "now → next", and the price on a green button that greys out when it cannot be bought.</summary>
