@@ -55,10 +55,7 @@ public static class WorldTexts
             sign.Alignment = TextAlignment.MiddleRight;
             sign.OutlineColor = Outline;
             sign.OutlineWidth = fontSize / 12f;
-            RectTransform signRect = sign.RectTransform;
-            signRect.AnchorMin = signRect.AnchorMax = new Vector2(0f, 0.5f);
-            signRect.Pivot = new Vector2(1f, 0.5f);
-            signRect.AnchoredPosition = Vector2.Zero;
+            sign.RectTransform.Place(Anchor.Left, Vector2.Zero, pivot: Anchor.Right);
             sign.SceneObject.AddComponent<OpacityFollower>().source = fade.label;
         }
 
