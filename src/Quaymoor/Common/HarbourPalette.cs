@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Quaymoor.Common;
 
@@ -54,6 +55,10 @@ public static class HarbourPalette
     public static readonly Color BuyHighlighted = Buy * 1.08f;
     public static readonly Color BuyPressed = Buy * 0.85f;
     public static readonly Color BuyDisabled = Color.FromHex("#9AA3AE");
+
+    /// <summary>A button that buys or goes on: green, lighter under the pointer, darker while pressed, grey when it cannot be used.</summary>
+    public static readonly ColorTint BuyButton = new(Buy, BuyHighlighted, BuyPressed, BuyDisabled);
+
     public static readonly Color ButtonCaptionOutline = new(0f, 0f, 0f, 0.25f);
     public static readonly Color Card = Color.FromHex("#FFFFFF");
     public static readonly Color CardShadow = new(0f, 0f, 0f, 0.18f);

@@ -24,9 +24,6 @@ public static class HarbourHud
     public static readonly Sprite ButtonShape = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Cards.BuyCornerRadius);
     public static readonly Sprite Coin = Sprite.FromShape(SpriteShape.Coin);
 
-    /// <summary>The green of a button that buys or goes on, lighter under the pointer, darker while pressed, grey when it cannot be used.</summary>
-    public static ColorTint BuyColors => new(HarbourPalette.Buy, HarbourPalette.BuyHighlighted, HarbourPalette.BuyPressed, HarbourPalette.BuyDisabled);
-
     /// <summary>What the layout moves: the part shown only while a level is played, the cards in it, and the level caption.</summary>
     public sealed record Parts(SceneObject inPlay, RectTransform cards, IReadOnlyList<RectTransform> cardRoots, RectTransform caption);
 
@@ -79,7 +76,7 @@ public static class HarbourHud
         var cards = new UpgradeCard[upgrades.Count];
         for (int i = 0; i < upgrades.Count; i++)
         {
-            cards[i] = CreateCard(row, upgrades[i].title, new Vector2((i - ((upgrades.Count - 1) * 0.5f)) * HarbourMetrics.Cards.Pitch, 0f));
+            cards[i] = CreateCard(row, upgrades[i].title, HarbourLayout.RowSlot(i, upgrades.Count));
             cards[i].Bind(upgrades[i]);
         }
 
@@ -115,7 +112,7 @@ public static class HarbourHud
         Image buttonImage = button.GetComponent<Image>()!;
         buttonImage.Color = Color.White;
         buttonImage.Sprite = ButtonShape;
-        button.Colors = BuyColors;
+        button.Colors = HarbourPalette.BuyButton;
         button.SceneObject.AddComponent<ButtonScale>().scale = HarbourMetrics.Cards.BuyPressedScale;
         Label price = button.SceneObject.GetChild(0).GetComponent<Label>()!;
         price.Color = HarbourPalette.HudText;

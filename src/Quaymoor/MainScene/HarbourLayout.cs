@@ -109,6 +109,9 @@ public sealed class HarbourLayout : Component
         }
     }
 
+    /// <summary>The centre of card <paramref name="index"/> of <paramref name="count"/> in a row, from the row's centre.</summary>
+    public static Vector2 RowSlot(int index, int count) => new((index - ((count - 1) * 0.5f)) * HarbourMetrics.Cards.Pitch, 0f);
+
     private static ScreenRect Pixels(ScreenRect units, float k) => new(units.X * k, units.Y * k, units.Width * k, units.Height * k);
 
     private static Arrangement Row(ScreenRect s)
@@ -145,12 +148,11 @@ public sealed class HarbourLayout : Component
 
         for (int i = 0; i < cardRoots.Count; i++)
         {
-            const float pitch = HarbourMetrics.Cards.Pitch;
             cardRoots[i].Place(
                 Anchor.Center,
                 a.placement == Placement.Row
-                    ? new Vector2((i - ((cardRoots.Count - 1) * 0.5f)) * pitch, 0f)
-                    : new Vector2(((i % 2) - 0.5f) * pitch, i < 2 ? BlockSize.Y * 0.25f : -BlockSize.Y * 0.25f));
+                    ? RowSlot(i, cardRoots.Count)
+                    : new Vector2(((i % 2) - 0.5f) * HarbourMetrics.Cards.Pitch, i < 2 ? BlockSize.Y * 0.25f : -BlockSize.Y * 0.25f));
         }
 
         // The counter hangs from the top of the safe area; the caption sits under it, both scaled with the column.

@@ -151,7 +151,7 @@ public static class HarbourWindows
         Image image = button.GetComponent<Image>()!;
         image.Color = Color.White;
         image.Sprite = BigButton;
-        button.Colors = HarbourHud.BuyColors;
+        button.Colors = HarbourPalette.BuyButton;
         button.SceneObject.AddComponent<ButtonScale>().scale = HarbourMetrics.Windows.ButtonPressedScale;
         Label caption = button.SceneObject.GetChild(0).GetComponent<Label>()!;
         caption.Color = HarbourPalette.HudText;
