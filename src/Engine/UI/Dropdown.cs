@@ -102,9 +102,7 @@ public sealed class Dropdown : Selectable, IPointerClickReceiver
         bool below = box.Y / scale - height >= 0f || box.YMax / scale + height > canvas.Size.Y;
         Image panel = UIFactory.CreateImage(root, "Dropdown List", ListColor, null, new Vector2(box.Width / scale, height));
         RectTransform panelRect = panel.RectTransform;
-        panelRect.AnchorMin = panelRect.AnchorMax = Vector2.Zero;
-        panelRect.Pivot = new Vector2(0f, below ? 1f : 0f);
-        panelRect.AnchoredPosition = new Vector2(box.X / scale, (below ? box.Y : box.YMax) / scale);
+        panelRect.Place(Anchor.BottomLeft, new Vector2(box.X / scale, (below ? box.Y : box.YMax) / scale), pivot: new Vector2(0f, below ? 1f : 0f));
         panel.SceneObject.AddComponent<RectMask>();
         list = panel.SceneObject;
 

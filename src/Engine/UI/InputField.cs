@@ -301,9 +301,6 @@ public sealed class InputField : Selectable, ISelectReceiver
         float y = top - lineHeight / 2f;
 
         RectTransform caretRect = Caret!.RectTransform;
-        caretRect.AnchorMin = caretRect.AnchorMax = new Vector2(0.5f);
-        caretRect.Pivot = new Vector2(0.5f);
-        caretRect.SizeDelta = new Vector2(CaretWidth, lineHeight);
-        caretRect.AnchoredPosition = new Vector2(x - (r.X + r.Width / 2f), y - (r.Y + r.Height / 2f));
+        caretRect.Place(Anchor.Center, new Vector2(x - (r.X + r.Width / 2f), y - (r.Y + r.Height / 2f)), new Vector2(CaretWidth, lineHeight), pivot: Anchor.Center);
     }
 }

@@ -239,6 +239,22 @@ public sealed class RectTransform : Component
         sizeDelta = sizeDelta.With(i, value - span);
     }
 
+    /// <summary>
+    /// Hangs the object from one point of its parent: both anchors at <paramref name="anchor"/> (see <see cref="Anchor"/>),
+    /// its pivot <paramref name="position"/> away from there; the size and the pivot change only when given.
+    /// </summary>
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2? size = null, Vector2? pivot = null)
+    {
+        Absorb();
+        anchorMin = anchor;
+        anchorMax = anchor;
+        this.pivot = pivot ?? this.pivot;
+        anchoredPosition = position;
+        sizeDelta = size ?? sizeDelta;
+        Sync();
+        return this;
+    }
+
     /// <summary>Stretches the object over its parent: anchors at the corners, no offsets, pivot in the centre.</summary>
     public void StretchToParent()
     {

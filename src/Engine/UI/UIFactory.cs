@@ -93,8 +93,7 @@ public static class UIFactory
     {
         RectTransform root = CreateHitArea(parent, name, new Vector2(400f, 70f));
         Image box = CreateImage(root.SceneObject, "Background", FieldColor, Rounded, new Vector2(60f));
-        box.RectTransform.AnchorMin = box.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        box.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        box.RectTransform.Place(Anchor.Left, Vector2.Zero, pivot: Anchor.Left);
         Image check = CreateImage(box.SceneObject, "Checkmark", AccentColor, Tick);
         check.RectTransform.StretchToParent();
         check.RectTransform.OffsetMin = new Vector2(8f);
@@ -154,8 +153,7 @@ public static class UIFactory
         caption.Wrap = false;
         caption.Overflow = TextOverflow.Clip;
         Image arrow = CreateImage(box.SceneObject, "Arrow", TextColor, Arrow, new Vector2(30f, 20f));
-        arrow.RectTransform.AnchorMin = arrow.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        arrow.RectTransform.AnchoredPosition = new Vector2(-35f, 0f);
+        arrow.RectTransform.Place(Anchor.Right, new Vector2(-35f, 0f));
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         arrow.PointerTarget = false;
 

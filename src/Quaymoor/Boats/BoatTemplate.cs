@@ -21,11 +21,11 @@ public static class BoatTemplate
 
     private static readonly ShapeMesh HullMesh = new(
         "Boat hull",
-        ShapeObjects.Box(new Vector3(0f, 0.15f, -0.4f), new Vector3(1.8f, 0.6f, 1.8f), HarbourColors.BoatHull),
-        ShapeObjects.Box(new Vector3(0f, 0.15f, 0.5f), new Vector3(1.27f, 0.6f, 1.27f), HarbourColors.BoatHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
-        ShapeObjects.Box(new Vector3(0f, 0.3f, -0.4f), new Vector3(1.84f, 0.12f, 1.82f), HarbourColors.BoatTop),
-        ShapeObjects.Box(new Vector3(0f, 0.75f, 0.55f), new Vector3(1.2f, 0.6f, 0.5f), HarbourColors.BoatTop),
-        ShapeObjects.Box(new Vector3(0f, 0.85f, 0.81f), new Vector3(1.0f, 0.22f, 0.02f), HarbourColors.Glass));
+        ShapeObjects.Box(new Vector3(0f, 0.15f, -0.4f), new Vector3(1.8f, 0.6f, 1.8f), HarbourPalette.BoatHull),
+        ShapeObjects.Box(new Vector3(0f, 0.15f, 0.5f), new Vector3(1.27f, 0.6f, 1.27f), HarbourPalette.BoatHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
+        ShapeObjects.Box(new Vector3(0f, 0.3f, -0.4f), new Vector3(1.84f, 0.12f, 1.82f), HarbourPalette.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.75f, 0.55f), new Vector3(1.2f, 0.6f, 0.5f), HarbourPalette.BoatTop),
+        ShapeObjects.Box(new Vector3(0f, 0.85f, 0.81f), new Vector3(1.0f, 0.22f, 0.02f), HarbourPalette.Glass));
 
     /// <summary>A detached boat template with <paramref name="cargoPrefabs"/> for its stack and <paramref name="fullText"/> for its "Full!".</summary>
     public static BoatView Create(CargoView[] cargoPrefabs, FadeText? fullText)
@@ -52,7 +52,7 @@ public static class BoatTemplate
         trail.StartSpeed = 0.8f;
         trail.StartSize = 0.28f;
         trail.SpreadAngle = 35f;
-        trail.StartColor = HarbourColors.BoatTrail;
+        trail.StartColor = HarbourPalette.BoatTrail;
         trail.FadeOverLifetime = true;
         trail.MaxParticles = 60;
 

@@ -13,13 +13,13 @@ public static class CargoTemplates
 {
     private static readonly ShapeMesh CrateMesh = new(
         "Crate",
-        ShapeObjects.Box(Vector3.Zero, new Vector3(0.44f), HarbourColors.Crate),
-        ShapeObjects.Box(new Vector3(0f, 0f, 0f), new Vector3(0.455f, 0.07f, 0.455f), HarbourColors.CrateBand),
-        ShapeObjects.Box(new Vector3(0f, 0f, 0f), new Vector3(0.07f, 0.455f, 0.455f), HarbourColors.CrateBand));
+        ShapeObjects.Box(Vector3.Zero, new Vector3(0.44f), HarbourPalette.Crate),
+        ShapeObjects.Box(new Vector3(0f, 0f, 0f), new Vector3(0.455f, 0.07f, 0.455f), HarbourPalette.CrateBand),
+        ShapeObjects.Box(new Vector3(0f, 0f, 0f), new Vector3(0.07f, 0.455f, 0.455f), HarbourPalette.CrateBand));
 
-    private static readonly ShapeMesh PurpleBarrelMesh = Barrel("Purple barrel", HarbourColors.PurpleBarrel);
+    private static readonly ShapeMesh PurpleBarrelMesh = Barrel("Purple barrel", HarbourPalette.PurpleBarrel);
 
-    private static readonly ShapeMesh BlueBarrelMesh = Barrel("Blue barrel", HarbourColors.BlueBarrel);
+    private static readonly ShapeMesh BlueBarrelMesh = Barrel("Blue barrel", HarbourPalette.BlueBarrel);
 
     /// <summary>One template per <see cref="CargoType"/>, in the order of the enumeration, as a stack's cargo templates.</summary>
     public static CargoView[] Create() =>
@@ -76,7 +76,7 @@ public static class CargoTemplates
     {
         var holder = new SceneObject(name);
         holder.AddComponent<QuaymoorBillboardCameraAligned>();
-        Label label = WorldTexts.CreateLabel(holder, name + " label", 34f, HarbourColors.AmountText);
+        Label label = WorldTexts.CreateLabel(holder, name + " label", 34f, HarbourPalette.AmountText);
         label.Text = "0 / 0";
         return holder;
     }
@@ -84,6 +84,6 @@ public static class CargoTemplates
     private static ShapeMesh Barrel(string name, Color body) => new(
         name,
         ShapeObjects.Cylinder(Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f), body),
-        ShapeObjects.Cylinder(new Vector3(0f, 0.12f, 0f), new Vector3(0.43f, 0.04f, 0.43f), HarbourColors.BarrelBand),
-        ShapeObjects.Cylinder(new Vector3(0f, -0.12f, 0f), new Vector3(0.43f, 0.04f, 0.43f), HarbourColors.BarrelBand));
+        ShapeObjects.Cylinder(new Vector3(0f, 0.12f, 0f), new Vector3(0.43f, 0.04f, 0.43f), HarbourPalette.BarrelBand),
+        ShapeObjects.Cylinder(new Vector3(0f, -0.12f, 0f), new Vector3(0.43f, 0.04f, 0.43f), HarbourPalette.BarrelBand));
 }

@@ -55,10 +55,7 @@ public static class WorldTexts
             sign.Alignment = TextAlignment.MiddleRight;
             sign.OutlineColor = Outline;
             sign.OutlineWidth = fontSize / 12f;
-            RectTransform signRect = sign.RectTransform;
-            signRect.AnchorMin = signRect.AnchorMax = new Vector2(0f, 0.5f);
-            signRect.Pivot = new Vector2(1f, 0.5f);
-            signRect.AnchoredPosition = Vector2.Zero;
+            sign.RectTransform.Place(Anchor.Left, Vector2.Zero, pivot: Anchor.Right);
             sign.SceneObject.AddComponent<OpacityFollower>().source = fade.label;
         }
 
@@ -71,7 +68,7 @@ public static class WorldTexts
     /// <summary>The bold white "Full!" that rises over a stack that has just filled up, starting above its amount.</summary>
     public static FadeText CreateFullText()
     {
-        FadeText text = CreateFadeText("Full text", 52f, HarbourColors.FullText, 1.2f);
+        FadeText text = CreateFadeText("Full text", 52f, HarbourPalette.FullText, 1.2f);
         if (text.label?.SceneObject.GetComponent<ScreenFollower>() is { } follower)
         {
             follower.screenOffset = new Vector2(0f, 56f);
@@ -83,7 +80,7 @@ public static class WorldTexts
     /// <summary>The green amount, with its "$", that rises over a paid truck.</summary>
     public static FadeText CreateIncomeText()
     {
-        FadeText text = CreateFadeText("Income text", 52f, HarbourColors.IncomeText, 1.5f, "$");
+        FadeText text = CreateFadeText("Income text", 52f, HarbourPalette.IncomeText, 1.5f, "$");
         if (text.label?.SceneObject.GetComponent<ScreenFollower>() is { } follower)
         {
             follower.screenOffset = new Vector2(0f, 60f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Quaymoor.Common;
 using VantrelTools.ECSGame.Player.Money;
 
 namespace Quaymoor.MainScene;

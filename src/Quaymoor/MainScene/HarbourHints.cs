@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.Common;
 using Quaymoor.UI;
 using VantrelTools.Input;
 using VantrelTools.UI.Tweens;
@@ -27,14 +28,14 @@ public static class HarbourHints
 
     private static SceneObject Tap(SceneObject overlay)
     {
-        SceneObject hint = UIFactory.CreateRect(overlay, "Tap", new Vector2(10f)).SceneObject;
+        SceneObject hint = UIFactory.CreateRect(overlay, "Tap", HarbourMetrics.Hints.AnchorSize).SceneObject;
         SceneObject hand = HandImage(hint);
         TweenScale pulse = hand.AddComponent<TweenScale>();
-        pulse.duration = 0.8f;
-        pulse.tgtScale = 0.8f;
+        pulse.duration = HarbourMetrics.Hints.TapPulseSeconds;
+        pulse.tgtScale = HarbourMetrics.Hints.TapPulseScale;
         pulse.startsEnabled = true;
         pulse.realtime = true;
-        Label text = HarbourHud.Text(hint, "Text", "TAP", 52f, new Vector2(200f, 70f), new Vector2(0f, -222f));
+        Label text = HarbourHud.Text(hint, "Text", "TAP", HarbourMetrics.Hints.TapFontSize, HarbourMetrics.Hints.TapBox, HarbourMetrics.Hints.TapPosition);
         text.PointerTarget = false;
         hint.SetActive(false);
         return hint;
@@ -42,14 +43,14 @@ public static class HarbourHints
 
     private static SceneObject Swipe(SceneObject overlay, string name, float direction)
     {
-        SceneObject hint = UIFactory.CreateRect(overlay, name, new Vector2(10f)).SceneObject;
-        Image arrow = UIFactory.CreateImage(hint, "Arrow", Color.White.WithAlpha(0.85f), Arrow, new Vector2(90f, 120f));
+        SceneObject hint = UIFactory.CreateRect(overlay, name, HarbourMetrics.Hints.AnchorSize).SceneObject;
+        Image arrow = UIFactory.CreateImage(hint, "Arrow", HarbourPalette.HintArrow, Arrow, HarbourMetrics.Hints.SwipeArrowSize);
         arrow.PointerTarget = false;
         // Beside the hand and below the fingertip, never over the label of what the hint points at.
-        arrow.RectTransform.AnchoredPosition = new Vector2(direction * 200f, -60f);
+        arrow.RectTransform.AnchoredPosition = new Vector2(direction * HarbourMetrics.Hints.SwipeDistance, -HarbourMetrics.Hints.SwipeArrowDrop);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -direction * MathF.PI / 2f);
         SceneObject hand = HandImage(hint);
-        hand.AddComponent(new HintSlide { distance = new Vector2(direction * 200f, 0f) });
+        hand.AddComponent(new HintSlide { distance = new Vector2(direction * HarbourMetrics.Hints.SwipeDistance, 0f) });
         hint.SetActive(false);
         return hint;
     }
@@ -57,13 +58,11 @@ public static class HarbourHints
     /// <summary>The hand and its shadow, the fingertip on the hint's point.</summary>
     private static SceneObject HandImage(SceneObject hint)
     {
-        RectTransform group = UIFactory.CreateRect(hint, "Hand", new Vector2(150f, 190f));
-        group.Pivot = new Vector2(0.5f, 1f);
-        group.AnchoredPosition = Vector2.Zero;
-        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", new Color(0f, 0f, 0f, 0.3f), Hand, new Vector2(150f, 190f));
+        RectTransform group = UIFactory.CreateRect(hint, "Hand").Place(Anchor.Center, Vector2.Zero, HarbourMetrics.Hints.HandSize, pivot: Anchor.Top);
+        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", HarbourPalette.HintShadow, Hand, HarbourMetrics.Hints.HandSize);
         shadow.PointerTarget = false;
-        shadow.RectTransform.AnchoredPosition = new Vector2(8f, -8f);
-        Image hand = UIFactory.CreateImage(group.SceneObject, "Picture", HarbourPalette.Hint, Hand, new Vector2(150f, 190f));
+        shadow.RectTransform.AnchoredPosition = HarbourMetrics.Hints.HandShadowOffset;
+        Image hand = UIFactory.CreateImage(group.SceneObject, "Picture", HarbourPalette.Hint, Hand, HarbourMetrics.Hints.HandSize);
         hand.PointerTarget = false;
         return group.SceneObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.Common;
 using Quaymoor.UI;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame.Levels;
@@ -19,12 +20,9 @@ public static class HarbourHud
 {
     public const string RightArrow = "\u2192";
 
-    public static readonly Sprite CardShape = Sprite.FromShape(SpriteShape.RoundedRect, 32f);
-    public static readonly Sprite ButtonShape = Sprite.FromShape(SpriteShape.RoundedRect, 26f);
+    public static readonly Sprite CardShape = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Cards.CornerRadius);
+    public static readonly Sprite ButtonShape = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Cards.BuyCornerRadius);
     public static readonly Sprite Coin = GamePictures.Coin;
-
-    /// <summary>The parts of one upgrade card that its view shows.</summary>
-    public sealed record UpgradeCard(SceneObject root, Button button, Label price, Label current, Label next, SceneObject max, SceneObject notMax);
 
     /// <summary>What the layout moves: the part shown only while a level is played, the cards in it, and the level caption.</summary>
     public sealed record Parts(SceneObject inPlay, RectTransform cards, IReadOnlyList<RectTransform> cardRoots, RectTransform caption);
@@ -36,10 +34,8 @@ public static class HarbourHud
         RectTransform caption = BuildCaption(hud);
 
         SceneObject inPlay = UIFactory.CreateStretched(hud, "InPlay").SceneObject;
-        RectTransform cards = UIFactory.CreateRect(inPlay, "Upgrades", new Vector2(1040f, 360f));
-        cards.AnchorMin = cards.AnchorMax = new Vector2(0.5f, 0f);
-        cards.Pivot = new Vector2(0.5f, 0f);
-        cards.AnchoredPosition = new Vector2(0f, 36f);
+        RectTransform cards = UIFactory.CreateRect(inPlay, "Upgrades")
+            .Place(Anchor.Bottom, new Vector2(0f, HarbourMetrics.Cards.RowBottomMargin), HarbourMetrics.Cards.RowSize, pivot: Anchor.Bottom);
         UpgradeCard[] upgradeCards = BuildUpgrades(cards.SceneObject);
         inPlay.SetActive(false);
         hud.AddComponent(new QuaymoorCoreGameView { shownParent = inPlay });
@@ -49,20 +45,18 @@ public static class HarbourHud
     /// <summary>The money counter: on a canvas of its own above the windows, so the reward's coins are seen landing in it.</summary>
     public static RectTransform BuildMoney(SceneObject hud)
     {
-        RectTransform money = UIFactory.CreateRect(hud, "Money", new Vector2(600f, 200f));
-        money.AnchorMin = money.AnchorMax = new Vector2(0.5f, 1f);
-        money.Pivot = new Vector2(0.5f, 1f);
-        money.AnchoredPosition = new Vector2(0f, -40f);
+        RectTransform money = UIFactory.CreateRect(hud, "Money")
+            .Place(Anchor.Top, new Vector2(0f, -HarbourMetrics.Money.TopMargin), HarbourMetrics.Money.Size, pivot: Anchor.Top);
 
-        Image coin = UIFactory.CreateImage(money.SceneObject, "Coin", Color.White, Coin, new Vector2(100f));
-        coin.RectTransform.AnchoredPosition = new Vector2(-150f, 40f);
+        Image coin = UIFactory.CreateImage(money.SceneObject, "Coin", Color.White, Coin, new Vector2(HarbourMetrics.CoinSize));
+        coin.RectTransform.AnchoredPosition = HarbourMetrics.Money.CoinPosition;
         TweenScale bump = coin.SceneObject.AddComponent<TweenScale>();
-        bump.duration = 0.15f;
-        bump.tgtScale = 1.3f;
+        bump.duration = HarbourMetrics.Money.CoinBumpSeconds;
+        bump.tgtScale = HarbourMetrics.Money.CoinBumpScale;
 
-        Label amount = Text(money.SceneObject, "Amount", "$0", 92f, new Vector2(360f, 110f), new Vector2(70f, 40f));
+        Label amount = Text(money.SceneObject, "Amount", "$0", HarbourMetrics.Money.AmountFontSize, HarbourMetrics.Money.AmountBox, HarbourMetrics.Money.AmountPosition);
         amount.Alignment = TextAlignment.MiddleLeft;
-        Label income = Text(money.SceneObject, "Income", "+$0 /min", 46f, new Vector2(420f, 60f), new Vector2(0f, -50f));
+        Label income = Text(money.SceneObject, "Income", "+$0 /min", HarbourMetrics.Money.IncomeFontSize, HarbourMetrics.Money.IncomeBox, HarbourMetrics.Money.IncomePosition);
         income.Color = HarbourPalette.Income;
         money.SceneObject.AddComponent(new QuaymoorMoneyView { money = amount, income = income, moneyIcoTween = bump });
         return money;
@@ -70,89 +64,61 @@ public static class HarbourHud
 
     private static RectTransform BuildCaption(SceneObject hud)
     {
-        Label caption = Text(hud, "LevelCaption", "", 88f, new Vector2(900f, 120f), Vector2.Zero);
-        RectTransform rt = caption.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -284f);
+        Label caption = Text(hud, "LevelCaption", "", HarbourMetrics.Caption.FontSize, HarbourMetrics.Caption.Box, Vector2.Zero);
+        RectTransform rt = caption.RectTransform.Place(Anchor.Top, new Vector2(0f, -HarbourMetrics.Caption.Drop));
         hud.AddComponent(new LevelBasedView { levelText = caption });
         return rt;
     }
 
     private static UpgradeCard[] BuildUpgrades(SceneObject row)
     {
-        string[] titles = ["SPEED", "CAPACITY", "BOATS", "TRUCKS"];
-        var cards = new UpgradeCard[titles.Length];
-        for (int i = 0; i < titles.Length; i++)
+        IReadOnlyList<HarbourUpgrade> upgrades = HarbourUpgrades.Cards;
+        var cards = new UpgradeCard[upgrades.Count];
+        for (int i = 0; i < upgrades.Count; i++)
         {
-            cards[i] = CreateCard(row, titles[i], new Vector2((i - 1.5f) * 262f, 0f));
+            cards[i] = CreateCard(row, upgrades[i].title, HarbourLayout.RowSlot(i, upgrades.Count));
+            cards[i].Bind(upgrades[i]);
         }
 
-        cards[0].root.AddComponent(Bind(new BoatSpeedView(), cards[0], v => (v.currentValueText, v.nextValueText) = (cards[0].current, cards[0].next)));
-        cards[1].root.AddComponent(Bind(new BoatCargoHeightView(), cards[1], v => (v.currentValueText, v.nextValueText) = (cards[1].current, cards[1].next)));
-        cards[2].root.AddComponent(BindCount(new BoatsCountView(), cards[2], v => (v.currentValueText, v.nextValueText) = (cards[2].current, cards[2].next)));
-        cards[3].root.AddComponent(BindCount(new TrucksCountView(), cards[3], v => (v.currentValueText, v.nextValueText) = (cards[3].current, cards[3].next)));
         return cards;
-    }
-
-    private static T Bind<T>(T view, UpgradeCard card, Action<T> values)
-        where T : VantrelTools.ECSGame.Upgradable.QualityUpgradableView
-    {
-        view.upgradeButton = card.button;
-        view.price = card.price;
-        view.maxLevelParent = card.max;
-        view.notMaxLevelParent = card.notMax;
-        values(view);
-        return view;
-    }
-
-    private static T BindCount<T>(T view, UpgradeCard card, Action<T> values)
-        where T : VantrelTools.ECSGame.Upgradable.CountUpgradableView
-    {
-        view.upgradeButton = card.button;
-        view.price = card.price;
-        view.maxCountParent = card.max;
-        view.notMaxCountParent = card.notMax;
-        values(view);
-        return view;
     }
 
     /// <summary>A white card: the title, "now → next", and the price on a green button that greys out when it cannot be bought.</summary>
     public static UpgradeCard CreateCard(SceneObject row, string title, Vector2 position)
     {
-        RectTransform group = UIFactory.CreateRect(row, title + "Card", new Vector2(244f, 340f));
+        RectTransform group = UIFactory.CreateRect(row, title + "Card", HarbourMetrics.Cards.Size);
         group.AnchoredPosition = position;
-        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", new Color(0f, 0f, 0f, 0.18f), CardShape, new Vector2(244f, 340f));
-        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -10f);
+        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", HarbourPalette.CardShadow, CardShape, HarbourMetrics.Cards.Size);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -HarbourMetrics.Cards.ShadowDrop);
         shadow.PointerTarget = false;
-        Image card = UIFactory.CreateImage(group.SceneObject, "Card", HarbourPalette.Card, CardShape, new Vector2(244f, 340f));
+        Image card = UIFactory.CreateImage(group.SceneObject, "Card", HarbourPalette.Card, CardShape, HarbourMetrics.Cards.Size);
 
-        Label titleLabel = Text(card.SceneObject, "Title", title, 38f, new Vector2(230f, 60f), new Vector2(0f, 120f));
+        Label titleLabel = Text(card.SceneObject, "Title", title, HarbourMetrics.Cards.TitleFontSize, HarbourMetrics.Cards.TitleBox, HarbourMetrics.Cards.TitlePosition);
         titleLabel.Color = HarbourPalette.CardText;
         titleLabel.OutlineWidth = 0f;
 
-        Label current = Text(card.SceneObject, "Current", "1", 62f, new Vector2(80f, 80f), new Vector2(-66f, 40f));
-        Label arrow = Text(card.SceneObject, "Arrow", RightArrow, 54f, new Vector2(60f, 80f), new Vector2(0f, 40f));
-        Label next = Text(card.SceneObject, "Next", "2", 62f, new Vector2(80f, 80f), new Vector2(66f, 40f));
+        const float line = HarbourMetrics.Cards.ValueLine;
+        Label current = Text(card.SceneObject, "Current", "1", HarbourMetrics.Cards.ValueFontSize, HarbourMetrics.Cards.ValueBox, new Vector2(-HarbourMetrics.Cards.ValueOffset, line));
+        Label arrow = Text(card.SceneObject, "Arrow", RightArrow, HarbourMetrics.Cards.ArrowFontSize, HarbourMetrics.Cards.ArrowBox, new Vector2(0f, line));
+        Label next = Text(card.SceneObject, "Next", "2", HarbourMetrics.Cards.ValueFontSize, HarbourMetrics.Cards.ValueBox, new Vector2(HarbourMetrics.Cards.ValueOffset, line));
         foreach (Label l in new[] { current, arrow, next })
         {
             l.Color = HarbourPalette.CardText;
             l.OutlineWidth = 0f;
         }
 
-        Button button = UIFactory.CreateButton(card.SceneObject, "Buy", "$10", 50f);
-        RectTransform brt = button.RectTransform;
-        brt.SizeDelta = new Vector2(204f, 104f);
-        brt.AnchoredPosition = new Vector2(0f, -96f);
+        Button button = UIFactory.CreateButton(card.SceneObject, "Buy", "$10", HarbourMetrics.Cards.PriceFontSize);
+        button.RectTransform.Place(Anchor.Center, HarbourMetrics.Cards.BuyPosition, HarbourMetrics.Cards.BuySize);
         Image buttonImage = button.GetComponent<Image>()!;
         buttonImage.Color = Color.White;
         buttonImage.Sprite = ButtonShape;
-        button.Colors = new ColorTint(HarbourPalette.Buy, HarbourPalette.Buy * 1.08f, HarbourPalette.Buy * 0.85f, HarbourPalette.BuyDisabled);
-        button.SceneObject.AddComponent<ButtonScale>().scale = 1.12f;
+        button.Colors = HarbourPalette.BuyButton;
+        button.SceneObject.AddComponent<ButtonScale>().scale = HarbourMetrics.Cards.BuyPressedScale;
         Label price = button.SceneObject.GetChild(0).GetComponent<Label>()!;
-        price.Color = Color.White;
+        price.Color = HarbourPalette.HudText;
         price.Bold = true;
 
-        Label max = Text(card.SceneObject, "Max", "MAX", 58f, new Vector2(204f, 104f), new Vector2(0f, -96f));
+        Label max = Text(card.SceneObject, "Max", "MAX", HarbourMetrics.Cards.MaxFontSize, HarbourMetrics.Cards.BuySize, HarbourMetrics.Cards.BuyPosition);
         max.Color = HarbourPalette.Max;
         max.OutlineWidth = 0f;
         max.SceneObject.SetActive(false);
@@ -166,9 +132,9 @@ public static class HarbourHud
         label.RectTransform.AnchoredPosition = position;
         label.Bold = true;
         label.Wrap = false;
-        label.Color = Color.White;
+        label.Color = HarbourPalette.HudText;
         label.OutlineColor = HarbourPalette.Outline;
-        label.OutlineWidth = 5f;
+        label.OutlineWidth = HarbourMetrics.TextOutline;
         return label;
     }
 }

@@ -17,27 +17,12 @@ namespace Quaymoor.MainScene;
 /// </summary>
 public sealed class HarbourLayout : Component
 {
-    /// <summary>Canvas units the row of four cards takes, shadows included.</summary>
-    public static readonly Vector2 RowSize = new(1040f, 360f);
-
-    /// <summary>Canvas units the two-by-two block of cards takes.</summary>
-    public static readonly Vector2 BlockSize = new(524f, 720f);
-
-    /// <summary>Canvas units the counter and the caption under it take at the top.</summary>
-    public const float TopBand = 350f;
-
-    /// <summary>Width of the side column that holds the counter, the caption and the block of cards.</summary>
-    public const float ColumnWidth = 600f;
-
-    /// <summary>Canvas units kept free between the interface, the safe area's edges and the harbour.</summary>
-    public const float Gap = 28f;
-
-    /// <summary>Canvas units kept round the framed harbour, so labels at its edge stay whole.</summary>
-    public const float LabelRoom = 36f;
-
-    public const float CardPitch = 262f;
-
-    public static readonly Vector2 PlaySize = new(600f, 200f);
+    private const float Gap = HarbourMetrics.Layout.Gap;
+    private const float LabelRoom = HarbourMetrics.Layout.LabelRoom;
+    private const float TopBand = HarbourMetrics.Layout.TopBand;
+    private const float ColumnWidth = HarbourMetrics.Layout.ColumnWidth;
+    private static readonly Vector2 RowSize = HarbourMetrics.Cards.RowSize;
+    private static readonly Vector2 BlockSize = HarbourMetrics.Cards.BlockSize;
 
     public Canvas? canvas;
     public RectTransform? cards;
@@ -109,7 +94,7 @@ public sealed class HarbourLayout : Component
             Quaternion rotation = SetUpRotation(0);
             CameraFraming.Fit(points, rotation, camera.FieldOfView, screen.Size, Pixels(row.play, k), out float rowDepth);
             CameraFraming.Fit(points, rotation, camera.FieldOfView, screen.Size, Pixels(column.play, k), out float columnDepth);
-            chosen = columnDepth < rowDepth * 0.98f ? column : row;
+            chosen = columnDepth < rowDepth * HarbourMetrics.Layout.ColumnCloser ? column : row;
         }
         else if (s.Width > s.Height)
         {
@@ -124,24 +109,27 @@ public sealed class HarbourLayout : Component
         }
     }
 
+    /// <summary>The centre of card <paramref name="index"/> of <paramref name="count"/> in a row, from the row's centre.</summary>
+    public static Vector2 RowSlot(int index, int count) => new((index - ((count - 1) * 0.5f)) * HarbourMetrics.Cards.Pitch, 0f);
+
     private static ScreenRect Pixels(ScreenRect units, float k) => new(units.X * k, units.Y * k, units.Width * k, units.Height * k);
 
     private static Arrangement Row(ScreenRect s)
     {
         float scale = Math.Min(1f, (s.Width - (2f * Gap)) / RowSize.X);
-        scale = Math.Min(scale, (s.Height * 0.3f) / RowSize.Y);
+        scale = Math.Min(scale, (s.Height * HarbourMetrics.Layout.RowHeightShare) / RowSize.Y);
         var cardsCentre = new Vector2(s.Center.X, s.Y + Gap + (RowSize.Y * scale * 0.5f));
         float top = s.YMax - TopBand;
         float bottom = s.Y + Gap + (RowSize.Y * scale) + Gap;
         var play = ScreenRect.FromMinMax(new Vector2(s.X + LabelRoom, bottom + LabelRoom), new Vector2(s.XMax - LabelRoom, Math.Max(bottom + LabelRoom + 1f, top - LabelRoom)));
-        return new Arrangement(Placement.Row, cardsCentre, scale, new Vector2(s.Center.X, s.YMax), 1f, play, new Vector2(s.Center.X, s.Y + (s.Height * 0.24f)));
+        return new Arrangement(Placement.Row, cardsCentre, scale, new Vector2(s.Center.X, s.YMax), 1f, play, new Vector2(s.Center.X, s.Y + (s.Height * HarbourMetrics.Windows.PlayHeight)));
     }
 
     private static Arrangement ColumnAtRight(ScreenRect s)
     {
         float needed = TopBand + BlockSize.Y + Gap;
         float scale = Math.Min(1f, (s.Height - (2f * Gap)) / needed);
-        scale = Math.Min(scale, (s.Width * 0.45f) / ColumnWidth);
+        scale = Math.Min(scale, (s.Width * HarbourMetrics.Layout.ColumnWidthShare) / ColumnWidth);
         float columnCentre = s.XMax - Gap - (ColumnWidth * scale * 0.5f);
         var cardsCentre = new Vector2(columnCentre, s.Y + Gap + (BlockSize.Y * scale * 0.5f));
         float right = s.XMax - Gap - (ColumnWidth * scale) - Gap;
@@ -154,43 +142,35 @@ public sealed class HarbourLayout : Component
         placement = a.placement;
         if (cards is not null)
         {
-            cards.AnchorMin = cards.AnchorMax = Vector2.Zero;
-            cards.Pivot = new Vector2(0.5f, 0.5f);
-            cards.SizeDelta = a.placement == Placement.Row ? RowSize : BlockSize;
-            cards.AnchoredPosition = a.cardsCentre;
+            cards.Place(Anchor.BottomLeft, a.cardsCentre, a.placement == Placement.Row ? RowSize : BlockSize, pivot: Anchor.Center);
             cards.Transform.LocalScale = new Vector3(a.cardsScale, a.cardsScale, 1f);
         }
 
         for (int i = 0; i < cardRoots.Count; i++)
         {
-            cardRoots[i].AnchorMin = cardRoots[i].AnchorMax = new Vector2(0.5f, 0.5f);
-            cardRoots[i].AnchoredPosition = a.placement == Placement.Row
-                ? new Vector2((i - ((cardRoots.Count - 1) * 0.5f)) * CardPitch, 0f)
-                : new Vector2(((i % 2) - 0.5f) * CardPitch, i < 2 ? BlockSize.Y * 0.25f : -BlockSize.Y * 0.25f);
+            cardRoots[i].Place(
+                Anchor.Center,
+                a.placement == Placement.Row
+                    ? RowSlot(i, cardRoots.Count)
+                    : new Vector2(((i % 2) - 0.5f) * HarbourMetrics.Cards.Pitch, i < 2 ? BlockSize.Y * 0.25f : -BlockSize.Y * 0.25f));
         }
 
         // The counter hangs from the top of the safe area; the caption sits under it, both scaled with the column.
         if (money is not null)
         {
-            money.AnchorMin = money.AnchorMax = Vector2.Zero;
-            money.Pivot = new Vector2(0.5f, 1f);
-            money.AnchoredPosition = a.topCentre - new Vector2(0f, 40f * a.topScale);
+            money.Place(Anchor.BottomLeft, a.topCentre - new Vector2(0f, HarbourMetrics.Money.TopMargin * a.topScale), pivot: Anchor.Top);
             money.Transform.LocalScale = new Vector3(a.topScale, a.topScale, 1f);
         }
 
         if (play is not null)
         {
-            play.AnchorMin = play.AnchorMax = Vector2.Zero;
-            play.AnchoredPosition = a.playButton;
             // The button swells by its own scale when pressed, so it is made smaller by its size.
-            play.SizeDelta = PlaySize * a.topScale;
+            play.Place(Anchor.BottomLeft, a.playButton, HarbourMetrics.Windows.PlaySize * a.topScale);
         }
 
         if (caption is not null)
         {
-            caption.AnchorMin = caption.AnchorMax = Vector2.Zero;
-            caption.Pivot = new Vector2(0.5f, 0.5f);
-            caption.AnchoredPosition = a.topCentre - new Vector2(0f, 284f * a.topScale);
+            caption.Place(Anchor.BottomLeft, a.topCentre - new Vector2(0f, HarbourMetrics.Caption.Drop * a.topScale), pivot: Anchor.Center);
             caption.Transform.LocalScale = new Vector3(a.topScale, a.topScale, 1f);
         }
     }

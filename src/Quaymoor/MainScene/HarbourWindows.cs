@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Quaymoor.Common;
 using Quaymoor.UI;
 using VantrelTools.UI;
 using VantrelTools.UI.Effects;
@@ -12,8 +13,8 @@ namespace Quaymoor.MainScene;
 /// <summary>The harbour's window root: the main menu over the open harbour, and the win and lose windows over a dimming backdrop.</summary>
 public static class HarbourWindows
 {
-    public static readonly Sprite Panel = Sprite.FromShape(SpriteShape.RoundedRect, 56f);
-    public static readonly Sprite BigButton = Sprite.FromShape(SpriteShape.RoundedRect, 48f);
+    public static readonly Sprite Panel = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Windows.PanelCornerRadius);
+    public static readonly Sprite BigButton = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Windows.ButtonCornerRadius);
     public static readonly Sprite Star = Sprite.FromShape(SpriteShape.Star);
 
     /// <summary>The window root on <paramref name="canvas"/>, its windows registered and closed.</summary>
@@ -35,45 +36,42 @@ public static class HarbourWindows
     private static void MainMenu(SceneObject root)
     {
         SceneObject window = WindowRoot(root, "MainMenuWindow", catchPresses: false);
-        Button play = Button(window, "PlayButton", "PLAY", new Vector2(600f, 200f), 96f);
-        play.RectTransform.AnchorMin = play.RectTransform.AnchorMax = new Vector2(0.5f, 0.24f);
+        Button play = Button(window, "PlayButton", "PLAY", HarbourMetrics.Windows.PlaySize, HarbourMetrics.Windows.PlayFontSize);
+        play.RectTransform.Place(new Vector2(0.5f, HarbourMetrics.Windows.PlayHeight), Vector2.Zero);
         window.AddComponent(new QuaymoorMainMenuWindow { _buttonPlay = play });
     }
 
     private static void WinWindow(SceneObject root)
     {
         SceneObject window = WindowRoot(root, "WinLevelWindow", catchPresses: true);
-        Image panel = CreatePanel(window, new Vector2(900f, 1040f));
+        Image panel = CreatePanel(window, HarbourMetrics.Windows.WinPanelSize);
         Label title = Title(panel.SceneObject);
 
-        RectTransform starsParent = UIFactory.CreateRect(panel.SceneObject, "Stars", new Vector2(720f, 220f));
-        starsParent.AnchoredPosition = new Vector2(0f, 70f);
+        RectTransform starsParent = UIFactory.CreateRect(panel.SceneObject, "Stars").Place(Anchor.Center, HarbourMetrics.Windows.StarsPosition, HarbourMetrics.Windows.StarsBox);
         var stars = new List<StarView>();
         for (int i = 0; i < WinLevelWindow.MaxStarsCount; i++)
         {
-            float size = i == 1 ? 210f : 180f;
+            bool middle = i == 1;
+            float size = middle ? HarbourMetrics.Windows.MiddleStarSize : HarbourMetrics.Windows.StarSize;
             Image slot = UIFactory.CreateImage(starsParent.SceneObject, "Star" + (i + 1), HarbourPalette.StarSlot, Star, new Vector2(size));
-            slot.RectTransform.AnchoredPosition = new Vector2((i - 1) * 230f, i == 1 ? 30f : 0f);
+            slot.RectTransform.AnchoredPosition = new Vector2((i - 1) * HarbourMetrics.Windows.StarPitch, middle ? HarbourMetrics.Windows.MiddleStarRise : 0f);
             Image earned = UIFactory.CreateImage(slot.SceneObject, "Earned", HarbourPalette.Star, Star, new Vector2(size));
             earned.SceneObject.AddComponent<PopIn>();
             earned.SceneObject.SetActive(false);
             stars.Add(slot.SceneObject.AddComponent(new StarView { starParent = earned.SceneObject }));
         }
 
-        RectTransform reward = UIFactory.CreateRect(panel.SceneObject, "Reward", new Vector2(600f, 130f));
-        reward.AnchoredPosition = new Vector2(0f, -160f);
-        Label plus = Dark(UIFactory.CreateLabel(reward.SceneObject, "Plus", "+", 90f, new Vector2(70f, 120f)));
-        plus.RectTransform.AnchoredPosition = new Vector2(-110f, 0f);
-        Label amount = Dark(UIFactory.CreateLabel(reward.SceneObject, "RewardText", "0", 90f, new Vector2(240f, 120f)));
-        amount.RectTransform.AnchoredPosition = new Vector2(0f, 0f);
-        Image coin = UIFactory.CreateImage(reward.SceneObject, "Coin", Color.White, HarbourHud.Coin, new Vector2(100f));
-        coin.RectTransform.AnchoredPosition = new Vector2(170f, 0f);
+        RectTransform reward = UIFactory.CreateRect(panel.SceneObject, "Reward").Place(Anchor.Center, HarbourMetrics.Windows.RewardPosition, HarbourMetrics.Windows.RewardBox);
+        Label plus = Dark(UIFactory.CreateLabel(reward.SceneObject, "Plus", "+", HarbourMetrics.Windows.RewardFontSize, HarbourMetrics.Windows.PlusBox));
+        plus.RectTransform.AnchoredPosition = new Vector2(HarbourMetrics.Windows.PlusOffset, 0f);
+        Label amount = Dark(UIFactory.CreateLabel(reward.SceneObject, "RewardText", "0", HarbourMetrics.Windows.RewardFontSize, HarbourMetrics.Windows.RewardAmountBox));
+        amount.RectTransform.AnchoredPosition = Vector2.Zero;
+        Image coin = UIFactory.CreateImage(reward.SceneObject, "Coin", Color.White, HarbourHud.Coin, new Vector2(HarbourMetrics.CoinSize));
+        coin.RectTransform.AnchoredPosition = new Vector2(HarbourMetrics.Windows.RewardCoinOffset, 0f);
         var rewardView = reward.SceneObject.AddComponent(new GainedRewardView { rewardText = amount });
 
-        RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons", new Vector2(800f, 180f));
-        buttons.AnchorMin = buttons.AnchorMax = new Vector2(0.5f, 0f);
-        buttons.AnchoredPosition = new Vector2(0f, 140f);
-        Button next = Button(buttons.SceneObject, "NextButton", "NEXT", new Vector2(460f, 160f), 72f);
+        RectTransform buttons = ButtonRow(panel);
+        Button next = Button(buttons.SceneObject, "NextButton", "NEXT", HarbourMetrics.Windows.NextSize, HarbourMetrics.Windows.ButtonFontSize);
 
         window.AddComponent(new QuaymoorWinLevelWindow
         {
@@ -89,12 +87,10 @@ public static class HarbourWindows
     private static void LoseWindow(SceneObject root)
     {
         SceneObject window = WindowRoot(root, "LoseLevelWindow", catchPresses: true);
-        Image panel = CreatePanel(window, new Vector2(900f, 760f));
+        Image panel = CreatePanel(window, HarbourMetrics.Windows.LosePanelSize);
         Label title = Title(panel.SceneObject);
-        RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons", new Vector2(800f, 180f));
-        buttons.AnchorMin = buttons.AnchorMax = new Vector2(0.5f, 0f);
-        buttons.AnchoredPosition = new Vector2(0f, 140f);
-        Button restart = Button(buttons.SceneObject, "RestartButton", "RESTART", new Vector2(520f, 160f), 72f);
+        RectTransform buttons = ButtonRow(panel);
+        Button restart = Button(buttons.SceneObject, "RestartButton", "RESTART", HarbourMetrics.Windows.RestartSize, HarbourMetrics.Windows.ButtonFontSize);
         window.AddComponent(new QuaymoorLoseLevelWindow
         {
             shownTextLabel = title,
@@ -121,20 +117,21 @@ public static class HarbourWindows
     private static Image CreatePanel(SceneObject window, Vector2 size)
     {
         RectTransform group = UIFactory.CreateRect(window, "PanelGroup", size);
-        group.SceneObject.AddComponent<PopIn>().overshoot = 1.06f;
-        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", new Color(0f, 0f, 0f, 0.16f), Panel, size);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -12f);
+        group.SceneObject.AddComponent<PopIn>().overshoot = HarbourMetrics.Windows.PanelPopOvershoot;
+        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", HarbourPalette.PanelShadow, Panel, size);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -HarbourMetrics.Windows.PanelShadowDrop);
         shadow.PointerTarget = false;
-        return UIFactory.CreateImage(group.SceneObject, "Panel", Color.White, Panel, size);
+        return UIFactory.CreateImage(group.SceneObject, "Panel", HarbourPalette.Panel, Panel, size);
     }
+
+    /// <summary>The row that holds a window's buttons, at the foot of its panel.</summary>
+    private static RectTransform ButtonRow(Image panel) =>
+        UIFactory.CreateRect(panel.SceneObject, "Buttons").Place(Anchor.Bottom, new Vector2(0f, HarbourMetrics.Windows.ButtonsRise), HarbourMetrics.Windows.ButtonsBox);
 
     private static Label Title(SceneObject panel)
     {
-        Label title = Dark(UIFactory.CreateLabel(panel, "Title", "LEVEL 1", 88f, new Vector2(820f, 240f)));
-        RectTransform rt = title.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -50f);
+        Label title = Dark(UIFactory.CreateLabel(panel, "Title", "LEVEL 1", HarbourMetrics.Windows.TitleFontSize, HarbourMetrics.Windows.TitleBox));
+        title.RectTransform.Place(Anchor.Top, new Vector2(0f, -HarbourMetrics.Windows.TitleTopMargin), pivot: Anchor.Top);
         title.Wrap = false;
         return title;
     }
@@ -154,13 +151,13 @@ public static class HarbourWindows
         Image image = button.GetComponent<Image>()!;
         image.Color = Color.White;
         image.Sprite = BigButton;
-        button.Colors = new ColorTint(HarbourPalette.Buy, HarbourPalette.Buy * 1.08f, HarbourPalette.Buy * 0.85f, HarbourPalette.BuyDisabled);
-        button.SceneObject.AddComponent<ButtonScale>().scale = 1.1f;
+        button.Colors = HarbourPalette.BuyButton;
+        button.SceneObject.AddComponent<ButtonScale>().scale = HarbourMetrics.Windows.ButtonPressedScale;
         Label caption = button.SceneObject.GetChild(0).GetComponent<Label>()!;
-        caption.Color = Color.White;
+        caption.Color = HarbourPalette.HudText;
         caption.Bold = true;
-        caption.OutlineColor = new Color(0f, 0f, 0f, 0.25f);
-        caption.OutlineWidth = 3f;
+        caption.OutlineColor = HarbourPalette.ButtonCaptionOutline;
+        caption.OutlineWidth = HarbourMetrics.Windows.ButtonCaptionOutline;
         return button;
     }
 }

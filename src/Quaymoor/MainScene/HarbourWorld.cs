@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Quaymoor.Common;
 
 namespace Quaymoor.MainScene;
 
@@ -49,9 +50,9 @@ public static class HarbourWorld
         SceneObject sun = scene.CreateObject("Sun");
         sun.Transform.LookAt(new Vector3(0.55f, -1.4f, 0.45f));
         DirectionalLight light = sun.AddComponent<DirectionalLight>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
+        light.Color = HarbourPalette.Sunlight;
         light.Intensity = 0.8f;
-        light.AmbientColor = new Color(0.46f, 0.48f, 0.56f);
+        light.AmbientColor = HarbourPalette.Ambient;
     }
 
     public static void CreateSea(Scene scene)

@@ -85,10 +85,10 @@ public static class BigShipTemplate
     {
         var hull = new ShapeMesh(
             "Ship hull",
-            ShapeObjects.Box(new Vector3(0f, 0.4f, 0f), new Vector3(length, 1.6f, beam), HarbourColors.ShipHull),
-            ShapeObjects.Box(new Vector3(-length * 0.5f, 0.4f, 0f), new Vector3(beam * 0.72f, 1.6f, beam * 0.72f), HarbourColors.ShipHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
-            ShapeObjects.Box(new Vector3(0f, -0.2f, 0f), new Vector3(length + 0.02f, 0.25f, beam + 0.02f), HarbourColors.ShipWaterline),
-            ShapeObjects.Box(new Vector3(0.3f, DeckHeight - 0.01f, 0f), new Vector3(length - 0.8f, 0.04f, beam - 0.3f), HarbourColors.ShipDeck));
+            ShapeObjects.Box(new Vector3(0f, 0.4f, 0f), new Vector3(length, 1.6f, beam), HarbourPalette.ShipHull),
+            ShapeObjects.Box(new Vector3(-length * 0.5f, 0.4f, 0f), new Vector3(beam * 0.72f, 1.6f, beam * 0.72f), HarbourPalette.ShipHull, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f)),
+            ShapeObjects.Box(new Vector3(0f, -0.2f, 0f), new Vector3(length + 0.02f, 0.25f, beam + 0.02f), HarbourPalette.ShipWaterline),
+            ShapeObjects.Box(new Vector3(0.3f, DeckHeight - 0.01f, 0f), new Vector3(length - 0.8f, 0.04f, beam - 0.3f), HarbourPalette.ShipDeck));
         ShapeObjects.Create("Hull", hull, Color.White, ship);
     }
 
@@ -96,15 +96,15 @@ public static class BigShipTemplate
     {
         var bridge = new ShapeMesh(
             "Bridge",
-            ShapeObjects.Box(new Vector3(0f, 0.9f, 0f), new Vector3(BridgeLength * 0.8f, 1.8f, beam * 0.8f), HarbourColors.ShipBridge),
-            ShapeObjects.Box(new Vector3(0f, 2.05f, 0f), new Vector3(BridgeLength, 0.5f, beam * 0.9f), HarbourColors.ShipBridge),
-            ShapeObjects.Box(new Vector3(-BridgeLength * 0.5f, 2.05f, 0f), new Vector3(0.03f, 0.25f, beam * 0.8f), HarbourColors.Glass),
-            ShapeObjects.Cylinder(new Vector3(0.3f, 2.7f, 0f), new Vector3(0.12f, 0.8f, 0.12f), HarbourColors.ShipBridge));
+            ShapeObjects.Box(new Vector3(0f, 0.9f, 0f), new Vector3(BridgeLength * 0.8f, 1.8f, beam * 0.8f), HarbourPalette.ShipBridge),
+            ShapeObjects.Box(new Vector3(0f, 2.05f, 0f), new Vector3(BridgeLength, 0.5f, beam * 0.9f), HarbourPalette.ShipBridge),
+            ShapeObjects.Box(new Vector3(-BridgeLength * 0.5f, 2.05f, 0f), new Vector3(0.03f, 0.25f, beam * 0.8f), HarbourPalette.Glass),
+            ShapeObjects.Cylinder(new Vector3(0.3f, 2.7f, 0f), new Vector3(0.12f, 0.8f, 0.12f), HarbourPalette.ShipBridge));
         SceneObject bridgeObject = ShapeObjects.Create("Bridge", bridge, Color.White, ship, new Vector3(x, DeckHeight, 0f));
 
         SceneObject radar = ShapeObjects.Create(
             "Radar",
-            new ShapeMesh("Radar", ShapeObjects.Box(Vector3.Zero, new Vector3(0.9f, 0.08f, 0.14f), HarbourColors.ShipWaterline)),
+            new ShapeMesh("Radar", ShapeObjects.Box(Vector3.Zero, new Vector3(0.9f, 0.08f, 0.14f), HarbourPalette.ShipWaterline)),
             Color.White,
             bridgeObject,
             new Vector3(0.3f, 3.1f, 0f));

@@ -23,14 +23,14 @@ public static class TruckTemplate
 
     private static readonly ShapeMesh BodyMesh = new(
         "Truck",
-        ShapeObjects.Box(new Vector3(0f, 0.32f, 0f), new Vector3(1.5f, 0.3f, 3.4f), HarbourColors.TruckChassis),
-        ShapeObjects.Box(new Vector3(0f, 0.55f, -0.5f), new Vector3(1.8f, 0.25f, 2.3f), HarbourColors.TruckBed),
-        ShapeObjects.Box(new Vector3(0f, 1.05f, 1.15f), new Vector3(1.7f, 1.2f, 1.1f), HarbourColors.TruckCab),
-        ShapeObjects.Box(new Vector3(0f, 1.3f, 1.71f), new Vector3(1.45f, 0.45f, 0.03f), HarbourColors.Glass),
-        ShapeObjects.Cylinder(new Vector3(0.82f, 0.3f, 1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourColors.Tyre, Axle),
-        ShapeObjects.Cylinder(new Vector3(-0.82f, 0.3f, 1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourColors.Tyre, Axle),
-        ShapeObjects.Cylinder(new Vector3(0.82f, 0.3f, -1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourColors.Tyre, Axle),
-        ShapeObjects.Cylinder(new Vector3(-0.82f, 0.3f, -1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourColors.Tyre, Axle));
+        ShapeObjects.Box(new Vector3(0f, 0.32f, 0f), new Vector3(1.5f, 0.3f, 3.4f), HarbourPalette.TruckChassis),
+        ShapeObjects.Box(new Vector3(0f, 0.55f, -0.5f), new Vector3(1.8f, 0.25f, 2.3f), HarbourPalette.TruckBed),
+        ShapeObjects.Box(new Vector3(0f, 1.05f, 1.15f), new Vector3(1.7f, 1.2f, 1.1f), HarbourPalette.TruckCab),
+        ShapeObjects.Box(new Vector3(0f, 1.3f, 1.71f), new Vector3(1.45f, 0.45f, 0.03f), HarbourPalette.Glass),
+        ShapeObjects.Cylinder(new Vector3(0.82f, 0.3f, 1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourPalette.Tyre, Axle),
+        ShapeObjects.Cylinder(new Vector3(-0.82f, 0.3f, 1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourPalette.Tyre, Axle),
+        ShapeObjects.Cylinder(new Vector3(0.82f, 0.3f, -1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourPalette.Tyre, Axle),
+        ShapeObjects.Cylinder(new Vector3(-0.82f, 0.3f, -1.1f), new Vector3(0.6f, 0.3f, 0.6f), HarbourPalette.Tyre, Axle));
 
     /// <summary>A detached truck template; its stack holds <paramref name="stackSize"/> cells (3 × 1 × 3 when none).</summary>
     public static TruckView Create(CargoView[] cargoPrefabs, FadeText? fullText, FadeText? incomeText, IntVector3? stackSize = null)
@@ -66,13 +66,13 @@ public static class TruckTemplate
         const int stripes = 7;
         var parts = new List<ShapePart>
         {
-            ShapeObjects.Box(new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Z), HarbourColors.LoadZoneGap),
+            ShapeObjects.Box(new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.02f, size.Z), HarbourPalette.LoadZoneGap),
         };
         float step = size.Z / stripes;
         for (int i = 0; i < stripes; i += 2)
         {
             float z = (-size.Z * 0.5f) + (step * (i + 0.5f));
-            parts.Add(ShapeObjects.Box(new Vector3(0f, 0.025f, z), new Vector3(size.X * 0.92f, 0.02f, step * 0.8f), HarbourColors.LoadZone));
+            parts.Add(ShapeObjects.Box(new Vector3(0f, 0.025f, z), new Vector3(size.X * 0.92f, 0.02f, step * 0.8f), HarbourPalette.LoadZone));
         }
 
         ShapeObjects.Create("Stripes", new ShapeMesh("Load zone", parts.ToArray()), Color.White, zone);

@@ -1,4 +1,3 @@
-using Engine.Entities;
 using Quaymoor.Configs;
 
 namespace Quaymoor.Upgrades;
@@ -8,12 +7,8 @@ public class BoatCargoHeightController : HarbourLevelUpgradeController<CargoHeig
 {
     public const int MaxLevel = 5;
 
-    protected override int maxLevel => MaxLevel;
-
-    protected override int startQuality => 1;
+    public override HarbourUpgrade upgrade => HarbourUpgrades.CargoHeight;
 
     /// <summary>Layers of cargo on every boat at the current level of the upgrade.</summary>
     public static int GetCargoHeight() => BoatsConfig.current.GetCargoHeight(Get<BoatCargoHeightController>().level);
-
-    public override double GetPrice(Entity entity) => BoatsConfig.current.GetCargoHeightUpgradeCost(GetLevel(entity));
 }

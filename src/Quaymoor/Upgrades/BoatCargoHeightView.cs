@@ -1,9 +1,6 @@
-using Quaymoor.Configs;
-
 namespace Quaymoor.Upgrades;
 
 /// <summary>The cargo height card: the layers of cargo on a boat now and after the next purchase.</summary>
 public class BoatCargoHeightView : HarbourLevelUpgradeView<BoatCargoHeightController, CargoHeight>
 {
-    protected override double ValueAt(int level) => BoatsConfig.current.GetCargoHeight(level);
 }

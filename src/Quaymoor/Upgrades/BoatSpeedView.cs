@@ -1,9 +1,6 @@
-using Quaymoor.Configs;
-
 namespace Quaymoor.Upgrades;
 
 /// <summary>The boat speed card: the speed now and after the next purchase.</summary>
 public class BoatSpeedView : HarbourLevelUpgradeView<BoatSpeedController, BoatSpeed>
 {
-    protected override double ValueAt(int level) => BoatsConfig.current.GetSpeed(level);
 }

@@ -6,8 +6,8 @@ using VantrelTools.ECSGame.Upgradable;
 namespace Quaymoor.Upgrades;
 
 /// <summary>
-/// A harbour count upgrade marked by <typeparamref name="TTag"/>: it starts at one for every level and every app start,
-/// and each purchase owes the shown location one more vehicle.
+/// A harbour count upgrade marked by <typeparamref name="TTag"/>, as its <see cref="upgrade"/> describes it: back to its
+/// first count for every level and every app start.
 /// </summary>
 public abstract class HarbourCountUpgradeController<TTag> : CountUpgradableController, ILocationChanged
     where TTag : struct, IComponentData
@@ -16,35 +16,36 @@ public abstract class HarbourCountUpgradeController<TTag> : CountUpgradableContr
 
     public int count => GetCount(entity);
 
-    protected abstract int maxCount { get; }
+    public abstract HarbourUpgrade upgrade { get; }
 
     public override void InitDefault()
     {
         base.InitDefault();
-        ECSUtils.CreateEntity(new TTag(), new CountUpgradable { count = 1 });
+        ECSUtils.CreateEntity(new TTag(), StartValue());
     }
 
     public override void OnInited()
     {
         base.OnInited();
-        ECSUtils.SetComponentData(entity, new CountUpgradable { count = 1 });
+        ECSUtils.SetComponentData(entity, StartValue());
     }
 
-    public void OnLocationChanged(int newLocationInd) => ECSUtils.SetComponentData(entity, new CountUpgradable { count = 1 });
+    public void OnLocationChanged(int newLocationInd) => ECSUtils.SetComponentData(entity, StartValue());
 
-    public override int GetMaxCount(Entity entity) => maxCount;
+    public override int GetMaxCount(Entity entity) => upgrade.maximum;
+
+    public override double GetPrice(Entity entity) => upgrade.price(upgrade.pricedAtOwnStep ? count : GetCount(entity));
 
     public override bool Upgrade(Entity entity)
     {
         bool upgraded = base.Upgrade(entity);
         if (upgraded)
         {
-            OnBought();
+            HarbourUpgrades.Bought(upgrade);
         }
 
         return upgraded;
     }
 
-    /// <summary>Owes the harbour the vehicle just bought.</summary>
-    protected abstract void OnBought();
+    private CountUpgradable StartValue() => new() { count = upgrade.start };
 }

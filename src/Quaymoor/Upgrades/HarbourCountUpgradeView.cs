@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Upgradable;
@@ -6,7 +7,7 @@ using VantrelTools.ECSGame.Upgradable;
 namespace Quaymoor.Upgrades;
 
 /// <summary>A count upgrade's card: the number now and after the next purchase.</summary>
-public abstract class HarbourCountUpgradeView<TController, TTag> : CountUpgradableView
+public abstract class HarbourCountUpgradeView<TController, TTag> : CountUpgradableView, IUpgradeCardView
     where TController : HarbourCountUpgradeController<TTag>
     where TTag : struct, IComponentData
 {
@@ -22,11 +23,22 @@ public abstract class HarbourCountUpgradeView<TController, TTag> : CountUpgradab
 
     public override Entity entity => countController.entity;
 
+    public Component Bind(UpgradeCard card)
+    {
+        upgradeButton = card.button;
+        price = card.price;
+        maxCountParent = card.max;
+        notMaxCountParent = card.notMax;
+        (currentValueText, nextValueText) = (card.current, card.next);
+        return this;
+    }
+
     public override void UpdateView()
     {
         base.UpdateView();
-        int count = countController.count;
-        current.Show(currentValueText, count);
-        next.Show(nextValueText, count + 1);
+        TController c = countController;
+        int count = c.count;
+        current.Show(currentValueText, c.upgrade.value(count));
+        next.Show(nextValueText, c.upgrade.value(count + 1));
     }
 }

@@ -6,8 +6,8 @@ using VantrelTools.ECSGame.Upgradable;
 namespace Quaymoor.Upgrades;
 
 /// <summary>
-/// A harbour level upgrade marked by <typeparamref name="TTag"/>: back to its start value for every level and to level 0
-/// on every app start; each purchase updates every boat of the shown location at once.
+/// A harbour level upgrade marked by <typeparamref name="TTag"/>, as its <see cref="upgrade"/> describes it: back to its
+/// start value for every level and to level 0 on every app start.
 /// </summary>
 public abstract class HarbourLevelUpgradeController<TTag> : QualityUpgradableController, ILocationChanged
     where TTag : struct, IComponentData
@@ -16,10 +16,7 @@ public abstract class HarbourLevelUpgradeController<TTag> : QualityUpgradableCon
 
     public int level => GetLevel(entity);
 
-    protected abstract int maxLevel { get; }
-
-    /// <summary>The quality the upgrade starts with; it plays no part in the harbour's values.</summary>
-    protected abstract int startQuality { get; }
+    public abstract HarbourUpgrade upgrade { get; }
 
     public override void InitDefault()
     {
@@ -36,18 +33,20 @@ public abstract class HarbourLevelUpgradeController<TTag> : QualityUpgradableCon
 
     public void OnLocationChanged(int newLocationInd) => ECSUtils.SetComponentData(entity, StartValue());
 
-    public override int GetMaxLevel(Entity entity) => maxLevel;
+    public override int GetMaxLevel(Entity entity) => upgrade.maximum;
+
+    public override double GetPrice(Entity entity) => upgrade.price(upgrade.pricedAtOwnStep ? level : GetLevel(entity));
 
     public override bool Upgrade(Entity entity)
     {
         bool upgraded = base.Upgrade(entity);
         if (upgraded)
         {
-            HarbourUpgrades.shownLocation?.UpdateBoatParams();
+            HarbourUpgrades.Bought(upgrade);
         }
 
         return upgraded;
     }
 
-    private QualityUpgradable StartValue() => new() { quality = startQuality, level = 0 };
+    private QualityUpgradable StartValue() => new() { quality = upgrade.start, level = 0 };
 }

@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Upgradable;
@@ -6,7 +7,7 @@ using VantrelTools.ECSGame.Upgradable;
 namespace Quaymoor.Upgrades;
 
 /// <summary>A level upgrade's card: its value now and after the next purchase, in whole numbers.</summary>
-public abstract class HarbourLevelUpgradeView<TController, TTag> : QualityUpgradableView
+public abstract class HarbourLevelUpgradeView<TController, TTag> : QualityUpgradableView, IUpgradeCardView
     where TController : HarbourLevelUpgradeController<TTag>
     where TTag : struct, IComponentData
 {
@@ -22,14 +23,22 @@ public abstract class HarbourLevelUpgradeView<TController, TTag> : QualityUpgrad
 
     public override Entity entity => levelController.entity;
 
+    public Component Bind(UpgradeCard card)
+    {
+        upgradeButton = card.button;
+        price = card.price;
+        maxLevelParent = card.max;
+        notMaxLevelParent = card.notMax;
+        (currentValueText, nextValueText) = (card.current, card.next);
+        return this;
+    }
+
     public override void UpdateView()
     {
         base.UpdateView();
-        int level = levelController.level;
-        current.Show(currentValueText, ValueAt(level));
-        next.Show(nextValueText, ValueAt(level + 1));
+        TController c = levelController;
+        int level = c.level;
+        current.Show(currentValueText, c.upgrade.value(level));
+        next.Show(nextValueText, c.upgrade.value(level + 1));
     }
-
-    /// <summary>The upgrade's value at <paramref name="level"/>.</summary>
-    protected abstract double ValueAt(int level);
 }

@@ -109,9 +109,7 @@ public static class WindowTemplates
     private static Label CreateHeader(Image panel, string text)
     {
         Label label = UIFactory.CreateLabel(panel.SceneObject, "Header", text, 64f, new Vector2(800f, 100f));
-        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        label.RectTransform.AnchoredPosition = new Vector2(0f, -40f);
+        label.RectTransform.Place(Anchor.Top, new Vector2(0f, -40f), pivot: Anchor.Top);
         label.Bold = true;
         label.Color = HeaderColor;
         label.Wrap = false;
@@ -130,11 +128,7 @@ public static class WindowTemplates
     private static Button CreateButton(Image panel, string name, string text, Color color, Vector2 bottomCentre)
     {
         Button button = UIFactory.CreateButton(panel.SceneObject, name, text, 52f);
-        RectTransform rt = button.RectTransform;
-        rt.SizeDelta = new Vector2(340f, 130f);
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = bottomCentre;
+        button.RectTransform.Place(Anchor.Bottom, bottomCentre, new Vector2(340f, 130f), pivot: Anchor.Bottom);
         Image image = button.GetComponent<Image>()!;
         image.Color = color;
         image.Sprite = ButtonShape;

@@ -50,6 +50,55 @@ public class RectLayoutTests
         Assert.Equal(new ScreenRect(1040 * s, 1870 * s, 200 * s, 100 * s), corner.GetScreenRect());
     }
 
+    public static TheoryData<string, string, Vector2, ScreenRect> Placements => new()
+    {
+        // anchor, pivot (or "kept"), position; the rectangle of 200 x 100 on a 1080 x 1920 screen
+        { "top", "top", new Vector2(0, -40), new ScreenRect(440, 1780, 200, 100) },
+        { "bottom", "bottom", new Vector2(0, 36), new ScreenRect(440, 36, 200, 100) },
+        { "bottom left", "center", new Vector2(300, 500), new ScreenRect(200, 450, 200, 100) },
+        { "right", "kept", new Vector2(-35, 0), new ScreenRect(945, 910, 200, 100) },
+        { "center", "kept", Vector2.Zero, new ScreenRect(440, 910, 200, 100) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void PlaceHangsARectangleFromOnePointOfItsParent(string anchor, string pivot, Vector2 position, ScreenRect expected)
+    {
+        var ui = new UiFixture();
+        // Stretched and moved first, so that every part of the placement has something to overwrite.
+        RectTransform box = UIFactory.CreateStretched(ui.Root, "box", 50f);
+        box.Transform.LocalPosition += new System.Numerics.Vector3(7, 9, 0);
+
+        RectTransform placed = box.Place(Point(anchor), position, new Vector2(200, 100), pivot == "kept" ? null : Point(pivot));
+
+        Assert.Same(box, placed);
+        Assert.Equal(expected, box.GetScreenRect());
+        Assert.Equal((Point(anchor), Point(anchor), position), (box.AnchorMin, box.AnchorMax, box.AnchoredPosition));
+    }
+
+    [Fact]
+    public void PlaceKeepsTheSizeAndPivotItIsNotGiven()
+    {
+        var ui = new UiFixture();
+        RectTransform box = UIFactory.CreateRect(ui.Root, "box", new Vector2(300, 120));
+        box.Pivot = Vector2.One;
+
+        box.Place(Anchor.BottomLeft, new Vector2(400, 200));
+
+        Assert.Equal((new Vector2(300, 120), Vector2.One), (box.SizeDelta, box.Pivot));
+        Assert.Equal(new ScreenRect(100, 80, 300, 120), box.GetScreenRect());
+    }
+
+    private static Vector2 Point(string name) => name switch
+    {
+        "top" => Anchor.Top,
+        "bottom" => Anchor.Bottom,
+        "bottom left" => Anchor.BottomLeft,
+        "right" => Anchor.Right,
+        "left" => Anchor.Left,
+        _ => Anchor.Center,
+    };
+
     [Fact]
     public void PartlyStretchedAnchorsResizeWithTheParentAndKeepAnExplicitSize()
     {

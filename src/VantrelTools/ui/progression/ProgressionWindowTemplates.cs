@@ -27,8 +27,7 @@ public static class ProgressionWindowTemplates
     {
         SceneObject root = Root(MainMenuWindowName, catchPresses: false);
         Button playButton = CreateButton(root, "PlayButton", play, PlayColor, new Vector2(560f, 190f), 84f);
-        RectTransform rt = playButton.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.22f);
+        playButton.RectTransform.Place(new Vector2(0.5f, 0.22f), Vector2.Zero);
         var window = root.AddComponent<MainMenuWindow>();
         window._buttonPlay = playButton;
         return root;
@@ -70,9 +69,7 @@ public static class ProgressionWindowTemplates
         var rewardView = reward.SceneObject.AddComponent<GainedRewardView>();
         rewardView.rewardText = rewardText;
 
-        RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons", new Vector2(800f, 170f));
-        buttons.AnchorMin = buttons.AnchorMax = new Vector2(0.5f, 0f);
-        buttons.AnchoredPosition = new Vector2(0f, 130f);
+        RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons").Place(Anchor.Bottom, new Vector2(0f, 130f), new Vector2(800f, 170f));
         Button nextButton = CreateButton(buttons.SceneObject, "NextButton", next, PlayColor, new Vector2(420f, 150f), 64f);
 
         var window = root.AddComponent<WinLevelWindow>();
@@ -91,9 +88,7 @@ public static class ProgressionWindowTemplates
         SceneObject root = Root(LoseLevelWindowName, catchPresses: true);
         Image panel = CreatePanel(root, new Vector2(900f, 700f));
         Label title = CreateTitle(panel);
-        RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons", new Vector2(800f, 170f));
-        buttons.AnchorMin = buttons.AnchorMax = new Vector2(0.5f, 0f);
-        buttons.AnchoredPosition = new Vector2(0f, 130f);
+        RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons").Place(Anchor.Bottom, new Vector2(0f, 130f), new Vector2(800f, 170f));
         Button restartButton = CreateButton(buttons.SceneObject, "RestartButton", restart, WindowTemplates.NoColor, new Vector2(460f, 150f), 64f);
 
         var window = root.AddComponent<LoseLevelWindow>();
@@ -128,9 +123,7 @@ public static class ProgressionWindowTemplates
     private static Label CreateTitle(Image panel)
     {
         Label label = UIFactory.CreateLabel(panel.SceneObject, "Title", string.Empty, 72f, new Vector2(820f, 200f));
-        label.RectTransform.AnchorMin = label.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        label.RectTransform.AnchoredPosition = new Vector2(0f, -50f);
+        label.RectTransform.Place(Anchor.Top, new Vector2(0f, -50f), pivot: Anchor.Top);
         label.Bold = true;
         label.Color = TitleColor;
         label.Overflow = TextOverflow.Shrink;
