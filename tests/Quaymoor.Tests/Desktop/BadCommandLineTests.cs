@@ -7,7 +7,7 @@ namespace Quaymoor.Tests.Desktop;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BadCommandLineTests : IDisposable
 {
-    private const string Usage = "Usage: quaymoor";
+    private static readonly string Usage = $"Usage:{Environment.NewLine}  quaymoor";
 
     private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-badargs-").FullName;
 

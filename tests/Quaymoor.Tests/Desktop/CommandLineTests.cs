@@ -1,4 +1,5 @@
 using Quaymoor.Desktop;
+using VantrelTools.Settings;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -13,7 +14,7 @@ public class CommandLineTests
             out _);
         Assert.Null(error);
         Assert.Equal(
-            new LaunchOptions { Headless = true, Frames = 120, DataDir = "/tmp/q", Seed = 42, BuildMode = "Release", ReportPath = "r.json", Autoplay = true, Step = 0.02f },
+            new LaunchOptions { Headless = true, Frames = 120, DataDir = "/tmp/q", Seed = 42, BuildMode = BuildModeType.Release, ReportPath = "r.json", Autoplay = true, Step = 0.02f },
             o);
     }
 

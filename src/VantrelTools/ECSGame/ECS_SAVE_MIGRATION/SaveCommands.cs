@@ -4,49 +4,14 @@ using Engine.Storage;
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
 /// <summary>
-/// The command line's save tools: "dump FILE" shows a save as text, "to-text FILE" prints its Base64 form and
-/// "from-text TEXTFILE" makes such text the save. Exit codes: 0 done, 1 not a save or unreadable, 2 bad usage.
+/// The save tools behind the command line's "save" commands: <see cref="Dump"/> shows a save as text, <see cref="ToText"/>
+/// prints its Base64 form and <see cref="FromText"/> makes such text the save. Each returns an exit code: 0 done,
+/// 1 not a save or unreadable.
 /// </summary>
 public static class SaveCommands
 {
     public const int Ok = 0;
     public const int NotASave = 1;
-    public const int BadUsage = 2;
-
-    public const string Usage = """
-        Usage: quaymoor save dump FILE          show the save's version, metadata and entities
-               quaymoor save to-text FILE       print the save as Base64 text
-               quaymoor save from-text TEXTFILE make the Base64 text in TEXTFILE the save
-        """;
-
-    /// <summary>Runs one command; <paramref name="args"/> are the words after "save" (a leading "save" is accepted too).</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, null);
-
-    /// <summary>
-    /// As <see cref="Run(string[], TextWriter, TextWriter)"/>; "from-text" also refuses a save whose world fails the
-    /// game's <paramref name="check"/>, as the game's loader would.
-    /// </summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error, Action<WorldCheck>? check)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(error);
-        var words = args.Length > 0 && args[0] == "save" ? args[1..] : args;
-        if (words.Length != 2 || string.IsNullOrWhiteSpace(words[1]))
-        {
-            error.WriteLine("quaymoor save: give one command and one file");
-            error.WriteLine(Usage);
-            return BadUsage;
-        }
-
-        return words[0] switch
-        {
-            "dump" => Dump(words[1], output, error),
-            "to-text" => ToText(words[1], output, error),
-            "from-text" => FromText(words[1], output, error, check),
-            _ => UnknownCommand(words[0], error),
-        };
-    }
 
     /// <summary>The save's version, its metadata dump and every entity, components and buffers as field maps.</summary>
     public static string DumpText(UnversionedWorldData data)
@@ -80,8 +45,11 @@ public static class SaveCommands
         return text.ToString();
     }
 
-    private static int Dump(string file, TextWriter output, TextWriter error)
+    /// <summary>Writes the save in <paramref name="file"/> as text: its version, metadata and entities.</summary>
+    public static int Dump(string file, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
         if (ReadSave(file, error) is not { } save)
         {
             return NotASave;
@@ -91,8 +59,11 @@ public static class SaveCommands
         return Ok;
     }
 
-    private static int ToText(string file, TextWriter output, TextWriter error)
+    /// <summary>Writes the save in <paramref name="file"/> as one line of Base64 text.</summary>
+    public static int ToText(string file, TextWriter output, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
         if (ReadSave(file, error) is not { } save)
         {
             return NotASave;
@@ -102,8 +73,14 @@ public static class SaveCommands
         return Ok;
     }
 
-    private static int FromText(string textFile, TextWriter output, TextWriter error, Action<WorldCheck>? check)
+    /// <summary>
+    /// Makes the Base64 text in <paramref name="textFile"/> the save of the data folder. A save the game would not load is
+    /// refused: one that is not a save, does not convert to this version's types, or fails the game's <paramref name="check"/>.
+    /// </summary>
+    public static int FromText(string textFile, TextWriter output, TextWriter error, Action<WorldCheck>? check = null)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
         // Base64 takes four characters for three bytes, and line breaks and spaces may come with it.
         if (ReadFile(textFile, 2 * SaveLimits.MaxFileBytes, error) is not { } raw)
         {
@@ -201,13 +178,6 @@ public static class SaveCommands
         }
 
         return world.ok ? null : "the world it holds cannot run: " + SaveFileSerializer.Describe(world.Problems);
-    }
-
-    private static int UnknownCommand(string command, TextWriter error)
-    {
-        error.WriteLine($"quaymoor save: unknown command '{command}'");
-        error.WriteLine(Usage);
-        return BadUsage;
     }
 
     private static (byte[] Bytes, UnversionedWorldData Data)? ReadSave(string file, TextWriter error)
