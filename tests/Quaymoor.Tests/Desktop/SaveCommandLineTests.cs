@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quaymoor.Desktop;
 
 namespace Quaymoor.Tests.Desktop;
@@ -45,26 +46,49 @@ public sealed class SaveCommandLineTests : IDisposable
     public void The_tools_carry_a_games_save_through_text_in_the_data_folder_named_before_or_after_the_command()
     {
         string data = Path.Combine(folder, "data");
-        Assert.Equal(0, Run(["--headless", "--frames", "2", "--data-dir", data]).Code);
+        (int played, string log, string playErrors) = RunProgram(["--headless", "--frames", "2", "--data-dir", data]);
+        Assert.True(played == 0, log + playErrors);
         string save = Path.Combine(data, "SaveWorld.dat");
         byte[] bytes = File.ReadAllBytes(save);
 
-        (int dumped, string dump, _) = Run(["save", "dump", save, "--data-dir", data]);
+        (int dumped, string dump, _) = RunProgram(["save", "dump", save, "--data-dir", data]);
         Assert.Equal(0, dumped);
         Assert.StartsWith("version ", dump);
         Assert.Contains("Quaymoor.BoatSpeed", dump);
 
-        (int printed, string text, string printErrors) = Run(["--data-dir", data, "save", "to-text", save]);
+        (int printed, string text, string printErrors) = RunProgram(["--data-dir", data, "save", "to-text", save]);
         Assert.Equal((0, ""), (printed, printErrors));
         Assert.Equal(Convert.ToBase64String(bytes), text.Trim());
 
         string textFile = Path.Combine(folder, "save.txt");
         File.WriteAllText(textFile, text);
         File.Delete(save);
-        (int applied, string message, _) = Run(["save", "from-text", textFile, "--data-dir", data]);
+        (int applied, string message, _) = RunProgram(["save", "from-text", textFile, "--data-dir", data]);
         Assert.Equal(0, applied);
         Assert.Contains(save, message);
         Assert.Equal(bytes, File.ReadAllBytes(save));
+    }
+
+    /// <summary>Runs the program in a process of its own, so the game it plays shares nothing with the tests beside it.</summary>
+    private static (int Code, string Stdout, string Stderr) RunProgram(string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"));
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        info.Environment.Remove("QUAYMOOR_DATA_DIR");
+        using Process process = Process.Start(info)!;
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, stdout, stderr.Result);
     }
 
     private static (int Code, string Stdout, string Stderr) Run(string[] args)
