@@ -263,10 +263,8 @@ public static class CommandLine
         var option = new Option<T>(name) { Description = description, HelpName = valueName, Arity = ArgumentArity.ExactlyOne };
         option.CustomParser = result =>
         {
-            string text = result.Tokens[0].Value;
-
             // An option's name where its value should be means the value was left out.
-            T? value = text.StartsWith("--", StringComparison.Ordinal) ? default : read(text, result);
+            T? value = result.Tokens is [{ Value: { } text }] && !text.StartsWith("--", StringComparison.Ordinal) ? read(text, result) : default;
             if (value is null)
             {
                 result.AddError(needs);
