@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quaymoor.Desktop;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -149,22 +148,5 @@ public sealed class BadCommandLineTests : IDisposable
         }
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        TextWriter oldOut = Console.Out;
-        TextWriter oldError = Console.Error;
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
-        try
-        {
-            return (Program.Main(args), stdout.ToString(), stderr.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    private static (int Code, string Stdout, string Stderr) Run(string[] args) => ProgramRun.Run(args);
 }
