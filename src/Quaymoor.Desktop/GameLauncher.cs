@@ -139,7 +139,7 @@ public static class GameLauncher
     private static int RunWithServices(LaunchOptions options)
     {
         Prefs.Open(DataFolder.File(PreferencesFileName));
-        BuildModeSettings.Override = options.BuildMode is { } mode ? Enum.Parse<BuildModeType>(mode) : null;
+        BuildModeSettings.Override = options.BuildMode;
         GameRandom.Shared.Reset(options.Seed);
         QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");

@@ -1,3 +1,5 @@
+using VantrelTools.Settings;
+
 namespace Quaymoor.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -13,7 +15,8 @@ public sealed record LaunchOptions
 
     public ulong Seed { get; init; } = 1;
 
-    public string? BuildMode { get; init; }
+    /// <summary>Replaces the build mode of the settings when given.</summary>
+    public BuildModeType? BuildMode { get; init; }
 
     public string? ReportPath { get; init; }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quaymoor.Desktop;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -7,7 +6,7 @@ namespace Quaymoor.Tests.Desktop;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class BadCommandLineTests : IDisposable
 {
-    private const string Usage = "Usage: quaymoor";
+    private static readonly string Usage = $"Usage:{Environment.NewLine}  quaymoor";
 
     private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-badargs-").FullName;
 
@@ -62,7 +61,7 @@ public sealed class BadCommandLineTests : IDisposable
 
         // The save tools speak as the game.
         { "save dump {dir}/missing.dat --data-dir {dir}/data", 1, "quaymoor save: cannot read", Shows.OneLine },
-        { "save frobnicate x --data-dir {dir}/data", 2, "quaymoor save: unknown command 'frobnicate'", Shows.ReasonAndUsage },
+        { "save frobnicate x --data-dir {dir}/data", 2, "quaymoor: unknown command 'frobnicate'", Shows.ReasonAndUsage },
 
         // A report that cannot be written fails the run that asked for it.
         { "--headless --frames 2 --data-dir {dir}/data --report /", 2, "the report path \"/\" is a folder", Shows.OneLine },
@@ -153,22 +152,5 @@ public sealed class BadCommandLineTests : IDisposable
         }
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        TextWriter oldOut = Console.Out;
-        TextWriter oldError = Console.Error;
-        Console.SetOut(stdout);
-        Console.SetError(stderr);
-        try
-        {
-            return (Program.Main(args), stdout.ToString(), stderr.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    private static (int Code, string Stdout, string Stderr) Run(string[] args) => ProgramRun.Run(args);
 }

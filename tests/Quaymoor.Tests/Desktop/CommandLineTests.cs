@@ -1,4 +1,5 @@
 using Quaymoor.Desktop;
+using VantrelTools.Settings;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -13,7 +14,7 @@ public class CommandLineTests
             out _);
         Assert.Null(error);
         Assert.Equal(
-            new LaunchOptions { Headless = true, Frames = 120, DataDir = "/tmp/q", Seed = 42, BuildMode = "Release", ReportPath = "r.json", Autoplay = true, Step = 0.02f },
+            new LaunchOptions { Headless = true, Frames = 120, DataDir = "/tmp/q", Seed = 42, BuildMode = BuildModeType.Release, ReportPath = "r.json", Autoplay = true, Step = 0.02f },
             o);
     }
 
@@ -24,6 +25,46 @@ public class CommandLineTests
     public void StepsMayBeWrittenWithAnExponent(string text, float step)
     {
         Assert.Equal(step, CommandLine.Parse(["--headless", "--frames", "1", "--step", text], out _, out _)!.Step);
+    }
+
+    [Theory]
+    [InlineData("release", BuildModeType.Release)]
+    [InlineData("TEST", BuildModeType.Test)]
+    [InlineData("Develop", BuildModeType.Develop)]
+    public void BuildModesAreReadByNameInAnyCase(string text, BuildModeType mode)
+    {
+        Assert.Equal(mode, CommandLine.Parse(["--build-mode", text], out _, out _)!.BuildMode);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("-1")]
+    [InlineData("Release,Test")]
+    public void BuildModesAreNeverReadAsNumbersOrFlags(string text)
+    {
+        Assert.Null(CommandLine.Parse(["--build-mode", text], out string? error, out _));
+        Assert.Equal("--build-mode needs one of Develop, Test, Release", error);
+    }
+
+    [Fact]
+    public void AValueMayFollowItsOptionAfterAnEqualsSignAndAnAtSignIsJustPartOfAPath()
+    {
+        LaunchOptions? o = CommandLine.Parse(["--headless", "--frames=5", "--report", "@r.json"], out string? error, out _);
+
+        Assert.Null(error);
+        Assert.Equal((5, "@r.json"), (o!.Frames, o.ReportPath));
+        Assert.Null(CommandLine.Parse(["@more-arguments"], out error, out _));
+        Assert.Equal("unexpected argument '@more-arguments'", error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    [InlineData("--frames", "x", "--help")]
+    public void HelpAndVersionAreNotGamesToRun(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out string? error, out bool helpAsked));
+        Assert.Equal((true, (string?)null), (helpAsked, error));
     }
 
     [Fact]

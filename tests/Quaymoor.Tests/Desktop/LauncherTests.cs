@@ -63,7 +63,7 @@ public sealed class LauncherTests : IDisposable
         }
 
         Assert.Equal(2, code);
-        Assert.Contains("Usage: quaymoor", stderr.ToString());
+        Assert.Contains($"Usage:{Environment.NewLine}  quaymoor", stderr.ToString());
         Assert.False(Directory.Exists(data));
     }
 }

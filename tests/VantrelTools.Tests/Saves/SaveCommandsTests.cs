@@ -9,8 +9,8 @@ namespace VantrelTools.Tests.Saves;
 
 public sealed class SaveCommandsTests
 {
-    // The tools speak as whichever program runs them.
-    private static readonly AppIdentity Program = new("Harbour Tools", "harbour-tools");
+    // The tools name whichever program runs them.
+    private static readonly AppIdentity Tools = new("Harbour Tools", "harbour-tools");
 
     [Fact]
     public void Dump_shows_the_version_the_metadata_and_every_entity()
@@ -18,7 +18,7 @@ public sealed class SaveCommandsTests
         using var env = new SaveEnvironment(typeof(Waypoint), typeof(Mood));
         var file = WriteGame(env);
 
-        var (code, output, error) = Run("save", "dump", file);
+        var (code, output, error) = Run("dump", file);
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
@@ -168,7 +168,7 @@ public sealed class SaveCommandsTests
 
         var withRules = new StringWriter();
         var refused = new StringWriter();
-        int code = SaveCommands.Run(Program, ["from-text", textFile], withRules, refused, check => check.Fail("the harbour has sunk"));
+        int code = SaveCommands.FromText(Tools, textFile, withRules, refused, check => check.Fail("the harbour has sunk"));
         Assert.Equal(1, code);
         Assert.Equal($"harbour-tools save: the game would not load the save in \"{textFile}\": the world it holds cannot run: the harbour has sunk",
             refused.ToString().TrimEnd('\n'));
@@ -180,25 +180,6 @@ public sealed class SaveCommandsTests
         Assert.Equal(1, notConverted);
         Assert.Contains("it does not convert to this version's types: buffer VantrelTools.Tests.Saves.Waypoint does not exist in current version", error, StringComparison.Ordinal);
         Assert.False(Serialization.saveExists);
-    }
-
-    [Theory]
-    [InlineData]
-    [InlineData("save")]
-    [InlineData("dump")]
-    [InlineData("load", "x")]
-    [InlineData("dump", "a", "b")]
-    public void Bad_usage_gives_exit_code_2(params string[] args)
-    {
-        var (code, output, error) = Run(args);
-
-        Assert.Equal(2, code);
-        Assert.Equal("", output);
-        Assert.StartsWith("harbour-tools save: ", error, StringComparison.Ordinal);
-        foreach (var command in new[] { "dump FILE", "to-text FILE", "from-text TEXTFILE" })
-        {
-            Assert.Contains($"harbour-tools save {command}", error, StringComparison.Ordinal);
-        }
     }
 
     private static string WriteGame(SaveEnvironment env)
@@ -217,11 +198,16 @@ public sealed class SaveCommandsTests
         return Serialization.path;
     }
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
+    private static (int Code, string Output, string Error) Run(string command, string file)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = SaveCommands.Run(Program, args, output, error);
+        int code = command switch
+        {
+            "dump" => SaveCommands.Dump(Tools, file, output, error),
+            "to-text" => SaveCommands.ToText(Tools, file, output, error),
+            _ => SaveCommands.FromText(Tools, file, output, error),
+        };
         return (code, output.ToString(), error.ToString());
     }
 }

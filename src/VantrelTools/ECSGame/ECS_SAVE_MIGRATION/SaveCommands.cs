@@ -5,59 +5,14 @@ using Engine.Storage;
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
 /// <summary>
-/// The command line's save tools: "dump FILE" shows a save as text, "to-text FILE" prints its Base64 form and
-/// "from-text TEXTFILE" makes such text the save. Exit codes: 0 done, 1 not a save or unreadable, 2 bad usage.
-/// Messages and usage name the program by its identity's command.
+/// The save tools behind the command line's "save" commands: <see cref="Dump"/> shows a save as text, <see cref="ToText"/>
+/// prints its Base64 form and <see cref="FromText"/> makes such text the save. Each returns an exit code: 0 done,
+/// 1 not a save or unreadable. Messages name the program by its identity's command.
 /// </summary>
 public static class SaveCommands
 {
     public const int Ok = 0;
     public const int NotASave = 1;
-    public const int BadUsage = 2;
-
-    /// <summary>How the save tools are called, for the program that <paramref name="identity"/> names.</summary>
-    public static string Usage(AppIdentity identity)
-    {
-        ArgumentNullException.ThrowIfNull(identity);
-        string call = identity.Command + " save";
-        string indent = new(' ', "Usage: ".Length);
-        return $"""
-            Usage: {call} dump FILE          show the save's version, metadata and entities
-            {indent}{call} to-text FILE       print the save as Base64 text
-            {indent}{call} from-text TEXTFILE make the Base64 text in TEXTFILE the save
-            """;
-    }
-
-    /// <summary>Runs one command; <paramref name="args"/> are the words after "save" (a leading "save" is accepted too).</summary>
-    public static int Run(AppIdentity identity, string[] args, TextWriter output, TextWriter error) => Run(identity, args, output, error, null);
-
-    /// <summary>
-    /// As <see cref="Run(AppIdentity, string[], TextWriter, TextWriter)"/>; "from-text" also refuses a save whose world
-    /// fails the game's <paramref name="check"/>, as the game's loader would.
-    /// </summary>
-    public static int Run(AppIdentity identity, string[] args, TextWriter output, TextWriter error, Action<WorldCheck>? check)
-    {
-        ArgumentNullException.ThrowIfNull(identity);
-        ArgumentNullException.ThrowIfNull(args);
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(error);
-        var said = new Messages(identity, error);
-        var words = args.Length > 0 && args[0] == "save" ? args[1..] : args;
-        if (words.Length != 2 || string.IsNullOrWhiteSpace(words[1]))
-        {
-            said.Problem("give one command and one file");
-            said.Usage();
-            return BadUsage;
-        }
-
-        return words[0] switch
-        {
-            "dump" => Dump(words[1], output, said),
-            "to-text" => ToText(words[1], output, said),
-            "from-text" => FromText(words[1], output, said, check),
-            _ => UnknownCommand(words[0], said),
-        };
-    }
 
     /// <summary>The save's version, its metadata dump and every entity, components and buffers as field maps.</summary>
     public static string DumpText(UnversionedWorldData data)
@@ -89,6 +44,36 @@ public static class SaveCommands
         }
 
         return text.ToString();
+    }
+
+    /// <summary>Writes the save in <paramref name="file"/> as text: its version, metadata and entities.</summary>
+    public static int Dump(AppIdentity identity, string file, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        return Dump(file, output, new Messages(identity, error));
+    }
+
+    /// <summary>Writes the save in <paramref name="file"/> as one line of Base64 text.</summary>
+    public static int ToText(AppIdentity identity, string file, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        return ToText(file, output, new Messages(identity, error));
+    }
+
+    /// <summary>
+    /// Makes the Base64 text in <paramref name="textFile"/> the save of the data folder. A save the game would not load is
+    /// refused: one that is not a save, does not convert to this version's types, or fails the game's <paramref name="check"/>.
+    /// </summary>
+    public static int FromText(AppIdentity identity, string textFile, TextWriter output, TextWriter error, Action<WorldCheck>? check = null)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        return FromText(textFile, output, new Messages(identity, error), check);
     }
 
     private static int Dump(string file, TextWriter output, Messages error)
@@ -214,13 +199,6 @@ public static class SaveCommands
         return world.ok ? null : "the world it holds cannot run: " + SaveFileSerializer.Describe(world.Problems);
     }
 
-    private static int UnknownCommand(string command, Messages error)
-    {
-        error.Problem($"unknown command '{command}'");
-        error.Usage();
-        return BadUsage;
-    }
-
     private static (byte[] Bytes, UnversionedWorldData Data)? ReadSave(string file, Messages error)
     {
         if (ReadFile(file, SaveLimits.MaxFileBytes, error) is not { } bytes)
@@ -254,7 +232,5 @@ public static class SaveCommands
     private sealed class Messages(AppIdentity identity, TextWriter error)
     {
         public void Problem(string text) => error.WriteLine($"{identity.Command} save: {text}");
-
-        public void Usage() => error.WriteLine(SaveCommands.Usage(identity));
     }
 }
