@@ -1,0 +1,94 @@
+using System.Collections.Concurrent;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Everything one running game owns that used to live in statics: its scene, preferences, data folder, random
+/// source, log and the singletons of the toolkit and the game. A host makes its context current while it sets up
+/// and runs a game; the current context flows with the thread and across awaits, so two games stepped on two
+/// threads, or one after the other on the same thread, each see their own.
+/// </summary>
+public sealed class GameContext
+{
+    private static readonly AsyncLocal<GameContext?> ambient = new();
+
+    private static Func<GameContext?>? outsideHosts;
+
+    private readonly ConcurrentDictionary<Type, object> services = new();
+
+    /// <summary>The context of code that runs outside any host: a plain program, a tool, a quick test.</summary>
+    public static GameContext Process { get; } = new("process");
+
+    /// <summary>
+    /// The context of the game running on this thread or async flow; outside one, the context that
+    /// <see cref="ResolveOutsideHosts"/> finds, else <see cref="Process"/>.
+    /// </summary>
+    public static GameContext Current => ambient.Value ?? outsideHosts?.Invoke() ?? Process;
+
+    public GameContext(string name = "game")
+    {
+        Name = name;
+    }
+
+    /// <summary>Names the context in diagnostics.</summary>
+    public string Name { get; }
+
+    /// <summary>This context's one <typeparamref name="T"/>, made on first use.</summary>
+    public T Get<T>() where T : class, new() => (T)services.GetOrAdd(typeof(T), static _ => new T());
+
+    /// <summary>The one object kept under <paramref name="key"/> (a type standing for a singleton slot), or null.</summary>
+    public object? Find(Type key) => services.TryGetValue(key, out var value) ? value : null;
+
+    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/>, or forgets the key when it is null.</summary>
+    public void Set(Type key, object? value)
+    {
+        if (value is null)
+        {
+            services.TryRemove(key, out _);
+        }
+        else
+        {
+            services[key] = value;
+        }
+    }
+
+    /// <summary>Makes this context current for the calling flow until the returned scope is disposed.</summary>
+    public Scope Enter()
+    {
+        var previous = ambient.Value;
+        ambient.Value = this;
+        return new Scope(this, previous);
+    }
+
+    /// <summary>
+    /// Finds the context of code that runs outside any host (null: <see cref="Process"/>); a test runner gives
+    /// each test its own this way. Set once, at start-up.
+    /// </summary>
+    public static void ResolveOutsideHosts(Func<GameContext?>? resolve) => outsideHosts = resolve;
+
+    /// <summary>Makes <paramref name="context"/> (null: none, so <see cref="Process"/>) current for the calling flow.</summary>
+    public static void MakeCurrent(GameContext? context) => ambient.Value = context;
+
+    public override string ToString() => $"GameContext({Name})";
+
+    /// <summary>Puts back the context that was current before <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly GameContext? entered;
+        private readonly GameContext? previous;
+
+        internal Scope(GameContext entered, GameContext? previous)
+        {
+            this.entered = entered;
+            this.previous = previous;
+        }
+
+        public void Dispose()
+        {
+            if (entered is not null && ReferenceEquals(ambient.Value, entered))
+            {
+                ambient.Value = previous;
+            }
+        }
+    }
+}
