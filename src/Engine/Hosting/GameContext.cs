@@ -14,7 +14,12 @@ public sealed class GameContext
 
     private static Func<GameContext?>? outsideHosts;
 
+    private static int slotsGiven;
+
     private readonly ConcurrentDictionary<Type, object> services = new();
+    private readonly object slotGate = new();
+    // Read on every access of the statics that stand for the context's services, so indexed, not hashed.
+    private object?[] slots = new object?[32];
 
     /// <summary>The context of code that runs outside any host: a plain program, a tool, a quick test.</summary>
     public static GameContext Process { get; } = new("process");
@@ -34,7 +39,12 @@ public sealed class GameContext
     public string Name { get; }
 
     /// <summary>This context's one <typeparamref name="T"/>, made on first use.</summary>
-    public T Get<T>() where T : class, new() => (T)services.GetOrAdd(typeof(T), static _ => new T());
+    public T Get<T>() where T : class, new()
+    {
+        int index = Slot<T>.Index;
+        object?[] current = Volatile.Read(ref slots);
+        return index < current.Length && current[index] is T found ? found : Create<T>(index);
+    }
 
     /// <summary>The one object kept under <paramref name="key"/> (a type standing for a singleton slot), or null.</summary>
     public object? Find(Type key) => services.TryGetValue(key, out var value) ? value : null;
@@ -69,6 +79,25 @@ public sealed class GameContext
     /// <summary>Makes <paramref name="context"/> (null: none, so <see cref="Process"/>) current for the calling flow.</summary>
     public static void MakeCurrent(GameContext? context) => ambient.Value = context;
 
+    private T Create<T>(int index) where T : class, new()
+    {
+        lock (slotGate)
+        {
+            object?[] current = slots;
+            if (index >= current.Length)
+            {
+                Array.Resize(ref current, Math.Max(index + 1, current.Length * 2));
+            }
+            if (current[index] is not T made)
+            {
+                made = new T();
+                current[index] = made;
+            }
+            Volatile.Write(ref slots, current);
+            return made;
+        }
+    }
+
     public override string ToString() => $"GameContext({Name})";
 
     /// <summary>Puts back the context that was current before <see cref="Enter"/>.</summary>
@@ -90,5 +119,10 @@ public sealed class GameContext
                 ambient.Value = previous;
             }
         }
+    }
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotsGiven) - 1;
     }
 }

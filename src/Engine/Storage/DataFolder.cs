@@ -1,7 +1,9 @@
+using Engine.Hosting;
+
 namespace Engine.Storage;
 
 /// <summary>
-/// The app's private persistent folder: saves, preferences, the log and the service files live here.
+/// The running game's private persistent folder: saves, preferences, the log and the service files live here.
 /// </summary>
 public static class DataFolder
 {
@@ -9,23 +11,22 @@ public static class DataFolder
     public const string EnvironmentVariable = "QUAYMOOR_DATA_DIR";
     public const string AppFolderName = "Quaymoor";
 
-    private static readonly object gate = new();
-    private static string? current;
 
     /// <summary>The folder in use: the one given to <see cref="Use"/>, else the resolved default (created on first use).</summary>
     public static string Path
     {
         get
         {
-            lock (gate)
+            var state = GameContext.Current.Get<State>();
+            lock (state)
             {
-                if (current is null)
+                if (state.Folder is null)
                 {
                     var resolved = Resolve(null);
                     Directory.CreateDirectory(resolved);
-                    current = resolved;
+                    state.Folder = resolved;
                 }
-                return current;
+                return state.Folder;
             }
         }
     }
@@ -52,10 +53,7 @@ public static class DataFolder
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(full);
-        lock (gate)
-        {
-            current = full;
-        }
+        Set(full);
     }
 
     /// <summary>
@@ -81,10 +79,7 @@ public static class DataFolder
             return false;
         }
 
-        lock (gate)
-        {
-            current = folder;
-        }
+        Set(folder);
         return true;
     }
 
@@ -140,9 +135,20 @@ public static class DataFolder
     /// <summary>Forgets the folder in use, so the next read resolves the default again.</summary>
     internal static void ResetForTests()
     {
-        lock (gate)
+        Set(null);
+    }
+
+    private static void Set(string? folder)
+    {
+        var state = GameContext.Current.Get<State>();
+        lock (state)
         {
-            current = null;
+            state.Folder = folder;
         }
+    }
+
+    private sealed class State
+    {
+        public string? Folder;
     }
 }
