@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Hosting;
 
 namespace VantrelTools.ECSGame.Player.Money;
 
@@ -23,7 +24,11 @@ public class PlayerMoneyController : Controller
     public event OnMoneySpent? onMoneySpent;
 
     /// <summary>The live controller, set once the world has been initialised.</summary>
-    public static PlayerMoneyController? instance { get; private set; }
+    public static PlayerMoneyController? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     public double amount => GetData().amount;
 
@@ -280,5 +285,10 @@ public class PlayerMoneyController : Controller
         {
             currSessionHistory.Add(new RegularIncomeHistoryItem(now - ((float)k / count * length), share));
         }
+    }
+
+    private sealed class ContextState
+    {
+        public PlayerMoneyController? instance;
     }
 }
