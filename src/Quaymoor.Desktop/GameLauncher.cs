@@ -9,7 +9,10 @@ using VantrelTools.Settings;
 
 namespace Quaymoor.Desktop;
 
-/// <summary>Sets up the process's services from the launch options, runs the game in a window or headless, and reports.</summary>
+/// <summary>
+/// Sets up the running game's services from the launch options (in the caller's <see cref="GameContext"/>), runs the
+/// game in a window or headless, and reports.
+/// </summary>
 public static class GameLauncher
 {
     public const string PreferencesFileName = "prefs.json";

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Storage;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
@@ -8,6 +9,8 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 failed, 2 unusable arguments.</summary>
     public static int Main(string[] args)
     {
+        // The program runs one game; its state lives in the game's context, as it would beside others in a test.
+        using var game = new GameContext("quaymoor").Enter();
         try
         {
             return Launch(args);

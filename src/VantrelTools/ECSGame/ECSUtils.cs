@@ -13,7 +13,7 @@ public static class ECSUtils
     /// <summary>Elements a string buffer keeps inline before the store moves them out of line; not a length limit.</summary>
     public const int MaxStringChars = 100;
 
-    private static readonly StringBuilder stringBuilder = new(MaxStringChars);
+    private static StringBuilder stringBuilder => GameContext.Current.Get<ContextState>().stringBuilder;
     private static World? activeWorld
     {
         get => GameContext.Current.Get<ContextState>().activeWorld;
@@ -262,6 +262,7 @@ public static class ECSUtils
 
     private sealed class ContextState
     {
+        public readonly StringBuilder stringBuilder = new(MaxStringChars);
         public World? activeWorld;
     }
 }

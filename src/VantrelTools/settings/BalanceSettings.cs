@@ -9,7 +9,7 @@ namespace VantrelTools.Settings;
 /// </summary>
 public abstract class BalanceSettings : Component
 {
-    public static readonly List<BalanceSettings> instances = new();
+    public static List<BalanceSettings> instances => GameContext.Current.Get<ContextState>().instances;
 
     /// <summary>Applies the debug balance file to the registered configs; installed by the debug tools.</summary>
     public static IDebugBalanceLoader? debugBalanceLoader
@@ -33,6 +33,7 @@ public abstract class BalanceSettings : Component
 
     private sealed class ContextState
     {
+        public readonly List<BalanceSettings> instances = new();
         public IDebugBalanceLoader? debugBalanceLoader;
     }
 }

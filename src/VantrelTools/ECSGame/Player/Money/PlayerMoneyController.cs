@@ -14,7 +14,7 @@ public class PlayerMoneyController : Controller
     public const float NoBoostTime = float.MaxValue;
 
     /// <summary>Regular income of this session, oldest first; never saved, pre-filled from the balance on every world start.</summary>
-    public static readonly List<RegularIncomeHistoryItem> currSessionHistory = new();
+    public static List<RegularIncomeHistoryItem> currSessionHistory => GameContext.Current.Get<ContextState>().currSessionHistory;
 
     // The single-precision value nearest 1.001, compared in double precision.
     private const double BonusThreshold = (double)1.001f;
@@ -289,6 +289,7 @@ public class PlayerMoneyController : Controller
 
     private sealed class ContextState
     {
+        public readonly List<RegularIncomeHistoryItem> currSessionHistory = new();
         public PlayerMoneyController? instance;
     }
 }
