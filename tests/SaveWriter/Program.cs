@@ -14,7 +14,7 @@ namespace SaveWriter;
 /// <summary>
 /// Saves a harbour world over and over until it is killed, for the tests that kill a saving game: it starts as the
 /// game does (loading the save, which also clears what an interrupted save left), prints "ready N" with the balance
-/// it loaded, then raises the balance by one before every save and prints each balance once its save is complete.
+/// it loaded, waits for a line on its input, then raises the balance by one before every save and prints each balance once its save is complete.
 /// </summary>
 public static class Program
 {
@@ -26,10 +26,16 @@ public static class Program
             return 2;
         }
 
-        // The test that started it holds its input open; when that test is gone, so is the writer.
+        // The test that started it holds its input open: a line on it says to start saving (so the test can look at
+        // the folder as the start left it), and when that test is gone, so is the writer.
+        using var go = new ManualResetEventSlim();
         new Thread(() =>
         {
-            Console.In.ReadToEnd();
+            while (Console.In.ReadLine() is not null)
+            {
+                go.Set();
+            }
+
             Environment.Exit(0);
         })
         { IsBackground = true }.Start();
@@ -49,6 +55,7 @@ public static class Program
         var output = Console.Out;
         output.WriteLine($"ready {n} {(loaded ? "loaded" : "new")}");
         output.Flush();
+        go.Wait();
         while (true)
         {
             n++;

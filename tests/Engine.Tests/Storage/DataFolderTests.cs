@@ -1,9 +1,8 @@
 using Engine.Storage;
-using Engine.Tests.Logging;
 
 namespace Engine.Tests.Storage;
 
-[Collection(StaticServicesCollection.Name)]
+[Collection(EnvironmentVariablesCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string? savedEnvironment = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);

@@ -57,6 +57,8 @@ public sealed class KilledSaveTests : IDisposable
             Assert.InRange(loaded, confirmed, confirmed + 1);
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
             Assert.Empty(Directory.GetFiles(folder, "*.broken-*"));
+            child.StandardInput.WriteLine("go");
+            child.StandardInput.Flush();
 
             // Let it save a few times, then kill it wherever it is.
             long atLeast = loaded + 1 + random.Next(3);
