@@ -179,7 +179,7 @@ public static class GameLauncher
             exitCode = 1;
         }
 
-        // The scene's single-instance components let go of their static places, so a later run in the process starts clean.
+        // The scene's single-instance components let go of their places, so a later run in the same context starts clean.
         scene.Clear();
         if (Scene.Current == scene)
         {

@@ -339,7 +339,7 @@ public abstract class GameRoot : Component
         framesToUpdate.Clear();
         foreach (Type type in ordered)
         {
-            // One object per class for the whole process: a second pass finds the first one again.
+            // One object per class for the whole world: a second pass finds the first one again.
             var controller = (Controller)world.GetOrCreateInstance(type);
             controllerList.Add(controller);
             for (Type? t = type; t is not null && t != typeof(Controller); t = t.BaseType)

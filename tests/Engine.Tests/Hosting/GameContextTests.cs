@@ -1,5 +1,7 @@
 using Engine.Hosting;
+using Engine.Randomness;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Engine.Tests.Hosting;
 
@@ -50,5 +52,56 @@ public sealed class GameContextTests
 
         Assert.Same(outer, GameContext.Current);
         Assert.Null(outer.Find(typeof(string)));
+    }
+
+    [Fact]
+    public void Hosts_of_two_games_stepped_in_turn_on_one_thread_each_run_in_their_own_context()
+    {
+        (HeadlessHost Host, Draws Draws) Make(ulong seed)
+        {
+            using var _ = new GameContext($"seed {seed}").Enter();
+            GameRandom.Shared.Reset(seed);
+            Prefs.SetInt("seed", (int)seed);
+            var scene = new Scene();
+            var draws = scene.CreateObject("Draws").AddComponent<Draws>();
+            return (new HeadlessHost(scene), draws);
+        }
+
+        List<int> Alone(ulong seed)
+        {
+            var (host, draws) = Make(seed);
+            host.RunFrames(20);
+            return draws.seen;
+        }
+
+        var (a, drawsA) = Make(5);
+        var (b, drawsB) = Make(9);
+        for (int i = 0; i < 20; i++)
+        {
+            a.RunFrame();
+            b.RunFrame();
+        }
+
+        Assert.Equal(Alone(5), drawsA.seen);
+        Assert.Equal(Alone(9), drawsB.seen);
+        Assert.NotEqual(drawsA.seen, drawsB.seen);
+        Assert.All(drawsA.scenes, s => Assert.Same(a.Scene, s));
+        Assert.All(drawsB.scenes, s => Assert.Same(b.Scene, s));
+        Assert.Equal([5, 9], new[] { drawsA.pref, drawsB.pref });
+        Assert.NotSame(a.Scene, Scene.Current);
+    }
+
+    private sealed class Draws : Component
+    {
+        public readonly List<int> seen = [];
+        public readonly List<Scene?> scenes = [];
+        public int pref;
+
+        protected internal override void OnFrame()
+        {
+            seen.Add(GameRandom.Shared.Next(0, 1000));
+            scenes.Add(Scene.Current);
+            pref = Prefs.GetInt("seed");
+        }
     }
 }

@@ -42,8 +42,6 @@ public sealed class DamagedSaveTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLogged;
-        // The errors of the damaged saves are expected; later tests count the process's errors from zero.
-        Log.ResetCounters();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
         PersistedTypeRegistry.RegisterGameTypes([]);

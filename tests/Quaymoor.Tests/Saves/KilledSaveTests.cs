@@ -11,7 +11,6 @@ namespace Quaymoor.Tests.Saves;
 /// A process saving the harbour world in a loop, killed at random moments: the save on disk is always complete and
 /// holds the last save reported done or the one after it, and the next start leaves no temporary file behind.
 /// </summary>
-// Nothing process-wide is touched here (the saving happens in the child processes), so it runs beside the other tests.
 public sealed class KilledSaveTests : IDisposable
 {
     private const int Writers = 4;
