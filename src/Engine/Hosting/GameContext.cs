@@ -1,9 +1,7 @@
-using System.Collections.Concurrent;
-
 namespace Engine.Hosting;
 
 /// <summary>
-/// Everything one running game owns that used to live in statics: its scene, preferences, data folder, random
+/// Everything one running game owns that its code reaches through statics: its scene, preferences, data folder, random
 /// source, log and the singletons of the toolkit and the game. A host makes its context current while it sets up
 /// and runs a game; the current context flows with the thread and across awaits, so two games stepped on two
 /// threads, or one after the other on the same thread, each see their own.
@@ -16,7 +14,6 @@ public sealed class GameContext
 
     private static int slotsGiven;
 
-    private readonly ConcurrentDictionary<Type, object> services = new();
     private readonly object slotGate = new();
     // Read on every access of the statics that stand for the context's services, so indexed, not hashed.
     private object?[] slots = new object?[32];
@@ -38,28 +35,15 @@ public sealed class GameContext
     /// <summary>Names the context in diagnostics.</summary>
     public string Name { get; }
 
-    /// <summary>This context's one <typeparamref name="T"/>, made on first use.</summary>
+    /// <summary>
+    /// This context's one <typeparamref name="T"/>, made on first use: the registry the statics of the engine, the
+    /// toolkit and the game keep their state in, each in a small class of its own.
+    /// </summary>
     public T Get<T>() where T : class, new()
     {
         int index = Slot<T>.Index;
         object?[] current = Volatile.Read(ref slots);
         return index < current.Length && current[index] is T found ? found : Create<T>(index);
-    }
-
-    /// <summary>The one object kept under <paramref name="key"/> (a type standing for a singleton slot), or null.</summary>
-    public object? Find(Type key) => services.TryGetValue(key, out var value) ? value : null;
-
-    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/>, or forgets the key when it is null.</summary>
-    public void Set(Type key, object? value)
-    {
-        if (value is null)
-        {
-            services.TryRemove(key, out _);
-        }
-        else
-        {
-            services[key] = value;
-        }
     }
 
     /// <summary>Makes this context current for the calling flow until the returned scope is disposed.</summary>
@@ -75,9 +59,6 @@ public sealed class GameContext
     /// each test its own this way. Set once, at start-up.
     /// </summary>
     public static void ResolveOutsideHosts(Func<GameContext?>? resolve) => outsideHosts = resolve;
-
-    /// <summary>Makes <paramref name="context"/> (null: none, so <see cref="Process"/>) current for the calling flow.</summary>
-    public static void MakeCurrent(GameContext? context) => ambient.Value = context;
 
     private T Create<T>(int index) where T : class, new()
     {

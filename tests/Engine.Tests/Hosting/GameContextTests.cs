@@ -46,12 +46,12 @@ public sealed class GameContextTests
         using (inner.Enter())
         {
             Assert.Same(inner, GameContext.Current);
-            inner.Set(typeof(string), "kept");
-            Assert.Equal("kept", GameContext.Current.Find(typeof(string)));
+            GameContext.Current.Get<Note>().text = "kept";
+            Assert.Equal("kept", inner.Get<Note>().text);
         }
 
         Assert.Same(outer, GameContext.Current);
-        Assert.Null(outer.Find(typeof(string)));
+        Assert.Null(GameContext.Current.Get<Note>().text);
     }
 
     [Fact]
@@ -89,6 +89,11 @@ public sealed class GameContextTests
         Assert.All(drawsB.scenes, s => Assert.Same(b.Scene, s));
         Assert.Equal([5, 9], new[] { drawsA.pref, drawsB.pref });
         Assert.NotSame(a.Scene, Scene.Current);
+    }
+
+    private sealed class Note
+    {
+        public string? text;
     }
 
     private sealed class Draws : Component
