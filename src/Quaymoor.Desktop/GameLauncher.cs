@@ -9,7 +9,10 @@ using VantrelTools.Settings;
 
 namespace Quaymoor.Desktop;
 
-/// <summary>Sets up the process's services from the launch options, runs the game in a window or headless, and reports.</summary>
+/// <summary>
+/// Sets up the running game's services from the launch options (in the caller's <see cref="GameContext"/>), runs the
+/// game in a window or headless, and reports.
+/// </summary>
 public static class GameLauncher
 {
     public const string PreferencesFileName = "prefs.json";
@@ -176,7 +179,7 @@ public static class GameLauncher
             exitCode = 1;
         }
 
-        // The scene's single-instance components let go of their static places, so a later run in the process starts clean.
+        // The scene's single-instance components let go of their places, so a later run in the same context starts clean.
         scene.Clear();
         if (Scene.Current == scene)
         {

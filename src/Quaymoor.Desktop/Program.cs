@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Quaymoor.Desktop;
 
 public static class Program
@@ -5,6 +7,8 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 failed, 2 unusable arguments.</summary>
     public static int Main(string[] args)
     {
+        // The program runs one game; its state lives in the game's context, as it would beside others in a test.
+        using var game = new GameContext("quaymoor").Enter();
         try
         {
             return CommandLine.Run(args, Console.Out, Console.Error);

@@ -1,6 +1,9 @@
 namespace Quaymoor.Tests;
 
-/// <summary>Tests that change the process's log, data folder, preferences or console run one at a time.</summary>
+/// <summary>
+/// What belongs to the process rather than to a game (the console, environment variables, a real window): tests
+/// that change it run alone. A game's own state lives in its context, so other tests run side by side.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideStateCollection
 {

@@ -13,9 +13,8 @@ namespace SaveWriter;
 
 /// <summary>
 /// Saves a harbour world over and over until it is killed, for the tests that kill a saving game: it starts as the
-/// game does (loading the save, which also clears what an interrupted save left), prints "ready N loaded|new T" with the balance
-/// it loaded and how many temporary files are still in the folder after the load (before its own first save can
-/// make one), then raises the balance by one before every save and prints each balance once its save is complete.
+/// game does (loading the save, which also clears what an interrupted save left), prints "ready N" with the balance
+/// it loaded, waits for a line on its input, then raises the balance by one before every save and prints each balance once its save is complete.
 /// </summary>
 public static class Program
 {
@@ -27,10 +26,16 @@ public static class Program
             return 2;
         }
 
-        // The test that started it holds its input open; when that test is gone, so is the writer.
+        // The test that started it holds its input open: a line on it says to start saving (so the test can look at
+        // the folder as the start left it), and when that test is gone, so is the writer.
+        using var go = new ManualResetEventSlim();
         new Thread(() =>
         {
-            Console.In.ReadToEnd();
+            while (Console.In.ReadLine() is not null)
+            {
+                go.Set();
+            }
+
             Environment.Exit(0);
         })
         { IsBackground = true }.Start();
@@ -48,9 +53,9 @@ public static class Program
         Entity player = store.GetEntitiesWith<IsPlayer>().Single();
         long n = (long)store.GetComponentData<PlayerMoney>(player).amount;
         var output = Console.Out;
-        int leftovers = Directory.GetFiles(args[0], "*.tmp").Length;
-        output.WriteLine($"ready {n} {(loaded ? "loaded" : "new")} {leftovers}");
+        output.WriteLine($"ready {n} {(loaded ? "loaded" : "new")}");
         output.Flush();
+        go.Wait();
         while (true)
         {
             n++;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using Engine.Hosting;
 
 namespace Engine.Entities;
 
@@ -9,17 +10,15 @@ namespace Engine.Entities;
 /// </summary>
 public sealed class World
 {
-    private static World? defaultWorld;
-
     private readonly Dictionary<Type, object> instances = [];
 
-    /// <summary>The process's world, created on first use; main thread only.</summary>
-    public static World Default => defaultWorld ??= new World();
+    /// <summary>The running game's world, created on first use; main thread only.</summary>
+    public static World Default => GameContext.Current.Get<DefaultSlot>().World ??= new World();
 
     public EntityManager EntityManager { get; } = new();
 
     /// <summary>Drops the default world so that the next use of <see cref="Default"/> starts a fresh one.</summary>
-    public static void ResetDefault() => defaultWorld = null;
+    public static void ResetDefault() => GameContext.Current.Get<DefaultSlot>().World = null;
 
     public T GetOrCreateInstance<T>()
         where T : class =>
@@ -68,5 +67,10 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(type);
         return instances.ContainsKey(type);
+    }
+
+    private sealed class DefaultSlot
+    {
+        public World? World;
     }
 }

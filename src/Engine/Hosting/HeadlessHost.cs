@@ -3,12 +3,15 @@ using Engine.Scenes;
 
 namespace Engine.Hosting;
 
-/// <summary>Runs a scene without a window at a fixed step; tests drive it frame by frame.</summary>
+/// <summary>
+/// Runs a scene without a window at a fixed step; tests drive it frame by frame. Each frame runs in the game context
+/// the host was made in, so hosts of different games can be stepped in turn on one thread.
+/// </summary>
 public sealed class HeadlessHost
 {
     public const float DefaultStep = 1f / 60f;
 
-    public HeadlessHost(Scene scene, float step = DefaultStep, IInputSource? input = null)
+    public HeadlessHost(Scene scene, float step = DefaultStep, IInputSource? input = null, GameContext? context = null)
     {
         if (!(step > 0f))
         {
@@ -18,8 +21,15 @@ public sealed class HeadlessHost
         Scene = scene;
         Step = step;
         Input = input;
-        Scene.Current = scene;
+        Context = context ?? GameContext.Current;
+        using (Context.Enter())
+        {
+            Scene.Current = scene;
+        }
     }
+
+    /// <summary>The game context every frame of this host runs in.</summary>
+    public GameContext Context { get; }
 
     public Scene Scene { get; }
 
@@ -32,6 +42,7 @@ public sealed class HeadlessHost
 
     public void RunFrame()
     {
+        using var _ = Context.Enter();
         Scene.RunFrame(Step, Input);
         FramesRun++;
     }
@@ -63,9 +74,17 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    public void Pause(bool paused) => Scene.SendAppPause(paused);
+    public void Pause(bool paused)
+    {
+        using var _ = Context.Enter();
+        Scene.SendAppPause(paused);
+    }
 
-    public void Quit() => Scene.SendAppQuit();
+    public void Quit()
+    {
+        using var _ = Context.Enter();
+        Scene.SendAppQuit();
+    }
 
     public static int FramesFor(double seconds, float step) => (int)Math.Round(seconds / step, MidpointRounding.AwayFromZero);
 }

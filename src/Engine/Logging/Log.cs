@@ -1,23 +1,40 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 
 namespace Engine.Logging;
 
 /// <summary>
-/// The process's log: one stream of messages, written to the registered sinks and raised to observers.
+/// The running game's log: one stream of messages, written to the registered sinks and raised to observers.
 /// Safe to call from a background thread; observers are called on the thread that logs.
 /// </summary>
 public static class Log
 {
-    private static readonly object sinkLock = new();
-    private static ILogSink[] sinks = [];
-    private static int errorCount;
-
     /// <summary>Raised for every message after the sinks have written it.</summary>
-    public static event Action<LogEntry>? MessageLogged;
+    public static event Action<LogEntry>? MessageLogged
+    {
+        add
+        {
+            var state = Current;
+            lock (state.SinkLock)
+            {
+                state.Observers += value;
+            }
+        }
+        remove
+        {
+            var state = Current;
+            lock (state.SinkLock)
+            {
+                state.Observers -= value;
+            }
+        }
+    }
 
     /// <summary>Errors and exceptions logged since the start or the last <see cref="ResetCounters"/>.</summary>
-    public static int ErrorCount => Volatile.Read(ref errorCount);
+    public static int ErrorCount => Volatile.Read(ref Current.ErrorCount);
+
+    private static State Current => GameContext.Current.Get<State>();
 
     public static void Info(string message) => Write(LogType.Info, message, string.Empty);
 
@@ -33,50 +50,54 @@ public static class Log
         Write(LogType.Exception, $"{ex.GetType().Name}: {ex.Message}", ex.StackTrace ?? string.Empty);
     }
 
-    public static void ResetCounters() => Interlocked.Exchange(ref errorCount, 0);
+    public static void ResetCounters() => Interlocked.Exchange(ref Current.ErrorCount, 0);
 
     public static void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        lock (sinkLock)
+        var state = Current;
+        lock (state.SinkLock)
         {
-            sinks = [.. sinks, sink];
+            state.Sinks = [.. state.Sinks, sink];
         }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (sinkLock)
+        var state = Current;
+        lock (state.SinkLock)
         {
-            sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
+            state.Sinks = Array.FindAll(state.Sinks, s => !ReferenceEquals(s, sink));
         }
     }
 
     public static void ClearSinks()
     {
-        lock (sinkLock)
+        var state = Current;
+        lock (state.SinkLock)
         {
-            sinks = [];
+            state.Sinks = [];
         }
     }
 
     private static void Write(LogType type, string? message, string stackTrace)
     {
+        var state = Current;
         var entry = new LogEntry(DateTime.Now, type, message ?? string.Empty, stackTrace);
         if (entry.IsError)
         {
-            Interlocked.Increment(ref errorCount);
+            Interlocked.Increment(ref state.ErrorCount);
         }
-        WriteToSinks(entry);
-        Raise(entry);
+        WriteToSinks(state, entry);
+        Raise(state, entry);
     }
 
-    private static void WriteToSinks(LogEntry entry)
+    private static void WriteToSinks(State state, LogEntry entry)
     {
         // Holding the lock while writing keeps lines of different threads from interleaving.
-        lock (sinkLock)
+        lock (state.SinkLock)
         {
-            foreach (var sink in sinks)
+            foreach (var sink in state.Sinks)
             {
                 try
                 {
@@ -90,9 +111,9 @@ public static class Log
         }
     }
 
-    private static void Raise(LogEntry entry)
+    private static void Raise(State state, LogEntry entry)
     {
-        var handlers = MessageLogged;
+        var handlers = state.Observers;
         if (handlers is null)
         {
             return;
@@ -106,8 +127,8 @@ public static class Log
             catch (Exception ex)
             {
                 // Reported to the sinks only: raising it again could loop through the same failing observer.
-                Interlocked.Increment(ref errorCount);
-                WriteToSinks(new LogEntry(DateTime.Now, LogType.Exception,
+                Interlocked.Increment(ref state.ErrorCount);
+                WriteToSinks(state, new LogEntry(DateTime.Now, LogType.Exception,
                     $"Log observer failed: {ex.GetType().Name}: {ex.Message}", ex.StackTrace ?? string.Empty));
             }
         }
@@ -118,5 +139,13 @@ public static class Log
     private static string CallerStackTrace()
     {
         return new StackTrace(2, fNeedFileInfo: true).ToString().TrimEnd();
+    }
+
+    private sealed class State
+    {
+        public readonly object SinkLock = new();
+        public ILogSink[] Sinks = [];
+        public int ErrorCount;
+        public Action<LogEntry>? Observers;
     }
 }

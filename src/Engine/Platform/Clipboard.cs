@@ -1,17 +1,22 @@
+using Engine.Hosting;
+
 namespace Engine.Platform;
 
-/// <summary>The clipboard in use: an in-memory one until a desktop host installs the system's.</summary>
+/// <summary>The running game's clipboard: an in-memory one until a desktop host installs the system's.</summary>
 public static class Clipboard
 {
-    private static IClipboard current = new MemoryClipboard();
-
     public static IClipboard Current
     {
-        get => current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameContext.Current.Get<State>().Clipboard;
+        set => GameContext.Current.Get<State>().Clipboard = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static string GetText() => current.GetText();
+    public static string GetText() => Current.GetText();
 
-    public static void SetText(string text) => current.SetText(text);
+    public static void SetText(string text) => Current.SetText(text);
+
+    private sealed class State
+    {
+        public IClipboard Clipboard = new MemoryClipboard();
+    }
 }

@@ -1,30 +1,27 @@
 using System.Text.Json;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Engine.Resources;
 
 /// <summary>
-/// Objects found by name: first those registered in code (templates built by the game), then JSON assets
+/// The running game's objects found by name: first those registered in code (templates built by the game), then JSON assets
 /// "&lt;name&gt;.json" anywhere under <see cref="ContentRoot"/>. Main thread only.
 /// </summary>
 public static class Resources
 {
     private const string AssetExtension = ".json";
 
-    private static readonly Dictionary<string, object> registered = new(StringComparer.Ordinal);
-    // A null value remembers a corrupt asset, so it is reported once rather than on every read.
-    private static readonly Dictionary<(Type Type, string Name), object?> loaded = [];
-    private static Dictionary<string, string>? assetFiles;
-    private static string contentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static State Current => GameContext.Current.Get<State>();
 
     /// <summary>The folder searched for assets; changing it forgets everything loaded from the old one.</summary>
     public static string ContentRoot
     {
-        get => contentRoot;
+        get => Current.ContentRoot;
         set
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            contentRoot = Path.GetFullPath(value);
+            Current.ContentRoot = Path.GetFullPath(value);
             ClearCache();
         }
     }
@@ -36,27 +33,29 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(name);
-        if (registered.TryGetValue(name, out var obj) && type.IsInstanceOfType(obj))
+        var state = Current;
+        if (state.Registered.TryGetValue(name, out var obj) && type.IsInstanceOfType(obj))
         {
             return obj;
         }
-        if (loaded.TryGetValue((type, name), out var cached))
+        if (state.Loaded.TryGetValue((type, name), out var cached))
         {
             return cached;
         }
-        if (!AssetFiles().TryGetValue(name, out var file))
+        if (!AssetFiles(state).TryGetValue(name, out var file))
         {
             return null;
         }
         var asset = ReadAsset(type, file);
-        loaded[(type, name)] = asset;
+        state.Loaded[(type, name)] = asset;
         return asset;
     }
 
     public static bool Exists(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return registered.ContainsKey(name) || AssetFiles().ContainsKey(name);
+        var state = Current;
+        return state.Registered.ContainsKey(name) || AssetFiles(state).ContainsKey(name);
     }
 
     /// <summary>Makes <paramref name="obj"/> the resource of that name, ahead of any asset file.</summary>
@@ -64,20 +63,21 @@ public static class Resources
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(obj);
-        registered[name] = obj;
+        Current.Registered[name] = obj;
     }
 
     public static void Unregister(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        registered.Remove(name);
+        Current.Registered.Remove(name);
     }
 
     /// <summary>Forgets loaded assets and rescans the content folder on the next lookup; registrations stay.</summary>
     public static void ClearCache()
     {
-        loaded.Clear();
-        assetFiles = null;
+        var state = Current;
+        state.Loaded.Clear();
+        state.AssetFiles = null;
     }
 
     public static string ToJson(object obj)
@@ -114,12 +114,13 @@ public static class Resources
     }
 
     /// <summary>Asset name → file, the first in ordinal path order winning when a name occurs twice.</summary>
-    private static Dictionary<string, string> AssetFiles()
+    private static Dictionary<string, string> AssetFiles(State state)
     {
-        if (assetFiles is not null)
+        if (state.AssetFiles is not null)
         {
-            return assetFiles;
+            return state.AssetFiles;
         }
+        var contentRoot = state.ContentRoot;
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         if (Directory.Exists(contentRoot))
         {
@@ -135,7 +136,16 @@ public static class Resources
                 }
             }
         }
-        assetFiles = files;
+        state.AssetFiles = files;
         return files;
+    }
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
+        // A null value remembers a corrupt asset, so it is reported once rather than on every read.
+        public readonly Dictionary<(Type Type, string Name), object?> Loaded = [];
+        public Dictionary<string, string>? AssetFiles;
+        public string ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Async;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
@@ -23,8 +24,12 @@ public sealed class Scene
         Scheduler = new FrameScheduler(Time);
     }
 
-    /// <summary>The scene whose frame runs now, or the one a host bound last.</summary>
-    public static Scene? Current { get; set; }
+    /// <summary>The running game's scene whose frame runs now, or the one its host bound last.</summary>
+    public static Scene? Current
+    {
+        get => GameContext.Current.Get<CurrentScene>().Value;
+        set => GameContext.Current.Get<CurrentScene>().Value = value;
+    }
 
     public Clock Time { get; } = new();
 
@@ -521,5 +526,10 @@ public sealed class Scene
                 Log.Exception(ex);
             }
         }
+    }
+
+    private sealed class CurrentScene
+    {
+        public Scene? Value;
     }
 }

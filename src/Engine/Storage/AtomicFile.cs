@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Hosting;
 
 namespace Engine.Storage;
 
@@ -11,7 +12,11 @@ public static class AtomicFile
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Called with the temporary file's path after it is written and before the rename; lets tests fail a write midway.</summary>
-    internal static Action<string>? BeforeReplace;
+    internal static Action<string>? BeforeReplace
+    {
+        get => GameContext.Current.Get<Hook>().BeforeReplace;
+        set => GameContext.Current.Get<Hook>().BeforeReplace = value;
+    }
 
     public static void WriteAllText(string path, string text)
     {
@@ -94,5 +99,10 @@ public static class AtomicFile
             // The original failure is the one worth reporting.
             return false;
         }
+    }
+
+    private sealed class Hook
+    {
+        public Action<string>? BeforeReplace;
     }
 }

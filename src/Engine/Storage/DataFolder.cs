@@ -3,15 +3,12 @@ using Engine.Hosting;
 namespace Engine.Storage;
 
 /// <summary>
-/// The app's private persistent folder: saves, preferences, the log and the service files live here.
+/// The running game's private persistent folder: saves, preferences, the log and the service files live here.
 /// The program chooses it at start (<see cref="TryUse"/> or <see cref="Use"/>); its identity names the default.
 /// </summary>
 public static class DataFolder
 {
     public const string CommandLineOption = "--data-dir";
-
-    private static readonly object gate = new();
-    private static string? current;
 
     /// <summary>The folder in use: the one given to <see cref="Use"/> or <see cref="TryUse"/>.</summary>
     /// <exception cref="InvalidOperationException">No folder has been chosen yet.</exception>
@@ -19,10 +16,11 @@ public static class DataFolder
     {
         get
         {
-            lock (gate)
+            var state = GameContext.Current.Get<State>();
+            lock (state)
             {
                 // Only the program knows which folder is its own, so there is no default to fall back on here.
-                return current ?? throw new InvalidOperationException("No data folder is in use: the program chooses one at start.");
+                return state.Folder ?? throw new InvalidOperationException("No data folder is in use: the program chooses one at start.");
             }
         }
     }
@@ -53,10 +51,7 @@ public static class DataFolder
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(full);
-        lock (gate)
-        {
-            current = full;
-        }
+        Set(full);
     }
 
     /// <summary>
@@ -83,10 +78,7 @@ public static class DataFolder
             return false;
         }
 
-        lock (gate)
-        {
-            current = folder;
-        }
+        Set(folder);
         return true;
     }
 
@@ -142,9 +134,20 @@ public static class DataFolder
     /// <summary>Forgets the folder in use, as at start.</summary>
     internal static void ResetForTests()
     {
-        lock (gate)
+        Set(null);
+    }
+
+    private static void Set(string? folder)
+    {
+        var state = GameContext.Current.Get<State>();
+        lock (state)
         {
-            current = null;
+            state.Folder = folder;
         }
+    }
+
+    private sealed class State
+    {
+        public string? Folder;
     }
 }

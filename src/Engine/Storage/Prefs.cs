@@ -1,13 +1,19 @@
+using Engine.Hosting;
+
 namespace Engine.Storage;
 
-/// <summary>The process's preference store: in memory until <see cref="Open"/> binds it to a file.</summary>
+/// <summary>The running game's preference store: in memory until <see cref="Open"/> binds it to a file.</summary>
 public static class Prefs
 {
     public const string DefaultFileName = "prefs.json";
 
-    public static PreferenceStore Store { get; private set; } = new(null);
+    public static PreferenceStore Store
+    {
+        get => GameContext.Current.Get<State>().Store;
+        private set => GameContext.Current.Get<State>().Store = value;
+    }
 
-    /// <summary>Replaces the process's store with the one kept in <paramref name="path"/>.</summary>
+    /// <summary>Replaces the running game's store with the one kept in <paramref name="path"/>.</summary>
     public static void Open(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
@@ -36,4 +42,9 @@ public static class Prefs
 
     /// <summary>Goes back to a fresh in-memory store.</summary>
     internal static void ResetForTests() => Store = new PreferenceStore(null);
+
+    private sealed class State
+    {
+        public PreferenceStore Store = new(null);
+    }
 }

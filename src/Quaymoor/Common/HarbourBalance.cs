@@ -1,9 +1,15 @@
+using Engine.Hosting;
+
 namespace Quaymoor.Common;
 
-/// <summary>The balance the vehicles read now: the configs' defaults until the game installs its own.</summary>
+/// <summary>The balance the running game's vehicles read now: the configs' defaults until the game installs its own.</summary>
 public static class HarbourBalance
 {
-    private static IHarbourBalance? current;
+    private static IHarbourBalance? current
+    {
+        get => GameContext.Current.Get<ContextState>().current;
+        set => GameContext.Current.Get<ContextState>().current = value;
+    }
 
     public static IHarbourBalance instance
     {
@@ -13,4 +19,9 @@ public static class HarbourBalance
 
     /// <summary>Goes back to the defaults.</summary>
     public static void Reset() => current = null;
+
+    private sealed class ContextState
+    {
+        public IHarbourBalance? current;
+    }
 }

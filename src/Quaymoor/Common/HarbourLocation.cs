@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 
@@ -7,12 +8,26 @@ namespace Quaymoor.Common;
 public static class HarbourLocation
 {
     /// <summary>The level on show, for components placed outside a level's own content; the locations view sets it.</summary>
-    public static IHarbourLocation? shown { get; set; }
+    public static IHarbourLocation? shown
+    {
+        get => GameContext.Current.Get<ContextState>().shown;
+        set => GameContext.Current.Get<ContextState>().shown = value;
+    }
 
     /// <summary>The camera that shows the levels; the locations view sets it.</summary>
-    public static Camera? locationsCamera { get; set; }
+    public static Camera? locationsCamera
+    {
+        get => GameContext.Current.Get<ContextState>().locationsCamera;
+        set => GameContext.Current.Get<ContextState>().locationsCamera = value;
+    }
 
     /// <summary>The level whose content holds <paramref name="component"/>, else the level on show.</summary>
     public static IHarbourLocation? Of(Component component) =>
         component.SceneObject.GetComponentInParent<IHarbourLocation>() ?? shown;
+
+    private sealed class ContextState
+    {
+        public IHarbourLocation? shown;
+        public Camera? locationsCamera;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Quaymoor.Cargo;
@@ -16,7 +17,11 @@ public static class LevelTemplates
     public const float BayWidth = 1.9f;
     public const float BayDepth = 1.1f;
 
-    private static HarbourTemplates? shared;
+    private static HarbourTemplates? shared
+    {
+        get => GameContext.Current.Get<ContextState>().shared;
+        set => GameContext.Current.Get<ContextState>().shared = value;
+    }
 
     /// <summary>The vehicle, cargo and text templates every level shares.</summary>
     public static HarbourTemplates vehicles => shared ??= new HarbourTemplates();
@@ -150,4 +155,9 @@ public static class LevelTemplates
     private static SceneObject Empty(string name, SceneObject parent, Vector3 position) => ShapeObjects.Empty(name, parent, position);
 
     private static Vector3 V(float[] p) => new(p[0], p[1], p[2]);
+
+    private sealed class ContextState
+    {
+        public HarbourTemplates? shared;
+    }
 }

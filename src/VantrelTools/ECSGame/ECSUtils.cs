@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Entities;
+using Engine.Hosting;
 
 namespace VantrelTools.ECSGame;
 
@@ -12,8 +13,12 @@ public static class ECSUtils
     /// <summary>Elements a string buffer keeps inline before the store moves them out of line; not a length limit.</summary>
     public const int MaxStringChars = 100;
 
-    private static readonly StringBuilder stringBuilder = new(MaxStringChars);
-    private static World? activeWorld;
+    private static StringBuilder stringBuilder => GameContext.Current.Get<ContextState>().stringBuilder;
+    private static World? activeWorld
+    {
+        get => GameContext.Current.Get<ContextState>().activeWorld;
+        set => GameContext.Current.Get<ContextState>().activeWorld = value;
+    }
 
     /// <summary>The active world: the default world unless another was set.</summary>
     public static World world
@@ -253,5 +258,11 @@ public static class ECSUtils
         }
 
         return stringBuilder.ToString();
+    }
+
+    private sealed class ContextState
+    {
+        public readonly StringBuilder stringBuilder = new(MaxStringChars);
+        public World? activeWorld;
     }
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Entities;
+using Engine.Hosting;
 using Engine.Scenes;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
@@ -50,7 +51,11 @@ public abstract class GameRoot : Component
     public bool paused;
 
     /// <summary>The live root.</summary>
-    public static GameRoot? instance { get; private set; }
+    public static GameRoot? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>Raised at the end of every world initialisation.</summary>
     public event Action? onWorldInited;
@@ -334,7 +339,7 @@ public abstract class GameRoot : Component
         framesToUpdate.Clear();
         foreach (Type type in ordered)
         {
-            // One object per class for the whole process: a second pass finds the first one again.
+            // One object per class for the whole world: a second pass finds the first one again.
             var controller = (Controller)world.GetOrCreateInstance(type);
             controllerList.Add(controller);
             for (Type? t = type; t is not null && t != typeof(Controller); t = t.BaseType)
@@ -407,5 +412,10 @@ public abstract class GameRoot : Component
                 listener.OnSceneLoaded();
             }
         }
+    }
+
+    private sealed class ContextState
+    {
+        public GameRoot? instance;
     }
 }

@@ -1,10 +1,16 @@
+using Engine.Hosting;
+
 namespace VantrelTools.ECSGame;
 
 /// <summary>The base of a game's own root, giving it a typed <see cref="instance"/>.</summary>
 public abstract class GameRoot<TSelf> : GameRoot
     where TSelf : GameRoot<TSelf>
 {
-    public static new TSelf? instance { get; private set; }
+    public static new TSelf? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     public sealed override Type GetTSelf() => typeof(TSelf);
 
@@ -12,5 +18,10 @@ public abstract class GameRoot<TSelf> : GameRoot
     {
         instance = (TSelf)this;
         base.OnCreate();
+    }
+
+    private sealed class ContextState
+    {
+        public TSelf? instance;
     }
 }

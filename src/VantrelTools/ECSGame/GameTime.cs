@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
@@ -12,7 +13,11 @@ namespace VantrelTools.ECSGame;
 /// </summary>
 public static class GameTime
 {
-    public static bool IsChangingSoft { get; private set; }
+    public static bool IsChangingSoft
+    {
+        get => GameContext.Current.Get<ContextState>().IsChangingSoft;
+        private set => GameContext.Current.Get<ContextState>().IsChangingSoft = value;
+    }
 
     public static float time => Root.time;
 
@@ -98,5 +103,10 @@ public static class GameTime
         {
             clock.TimeScale = scale;
         }
+    }
+
+    private sealed class ContextState
+    {
+        public bool IsChangingSoft;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Hosting;
 
 namespace VantrelTools.ECSGame;
 
@@ -10,7 +11,11 @@ public class IdsController : Controller
         instance = this;
     }
 
-    public static IdsController? instance { get; private set; }
+    public static IdsController? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>The entity carrying <see cref="Ids"/>, or the null entity before the first id.</summary>
     public Entity e => ECSUtils.GetSingleEntity<Ids>(true);
@@ -55,5 +60,10 @@ public class IdsController : Controller
         {
             ECSUtils.RemoveEntity(found);
         }
+    }
+
+    private sealed class ContextState
+    {
+        public IdsController? instance;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.ECSGame;
@@ -14,7 +15,11 @@ public abstract class ViewController<TSelf> : ViewControllerBase
         instance = (TSelf)this;
     }
 
-    public static TSelf? instance { get; private set; }
+    public static TSelf? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>
     /// The one object: the known one, else the first under the game root (active objects, depth first), else a new
@@ -64,5 +69,10 @@ public abstract class ViewController<TSelf> : ViewControllerBase
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalRotation = Quaternion.Identity;
         obj.Transform.LocalScale = Vector3.One;
+    }
+
+    private sealed class ContextState
+    {
+        public TSelf? instance;
     }
 }

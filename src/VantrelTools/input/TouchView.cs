@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -10,7 +11,11 @@ namespace VantrelTools.Input;
 /// <summary>One touch marker: appears, follows its touch, loops its idle clip while tapping, and disappears back into the pool.</summary>
 public sealed class TouchView : Component
 {
-    private static bool warnedNoPics;
+    private static bool warnedNoPics
+    {
+        get => GameContext.Current.Get<ContextState>().warnedNoPics;
+        set => GameContext.Current.Get<ContextState>().warnedNoPics = value;
+    }
 
     public AnimationPlayer? anim;
     public AnimationClip? appear;
@@ -120,5 +125,10 @@ public sealed class TouchView : Component
         }
 
         anim.Play(clip.Name);
+    }
+
+    private sealed class ContextState
+    {
+        public bool warnedNoPics;
     }
 }

@@ -1,9 +1,15 @@
+using Engine.Hosting;
+
 namespace VantrelTools.Services;
 
 /// <summary>The one entry point through which game code reports analytics events.</summary>
 public static class AnalyticsManager
 {
-    private static IAnalyticsService service = new RecordingAnalyticsService();
+    private static IAnalyticsService service
+    {
+        get => GameContext.Current.Get<ContextState>().service;
+        set => GameContext.Current.Get<ContextState>().service = value;
+    }
 
     /// <summary>The service the events go to; a recorder until the analytics sources are installed.</summary>
     public static IAnalyticsService current
@@ -17,4 +23,9 @@ public static class AnalyticsManager
 
     public static void SendProgression(ProgressionStatus status, string progressionName) =>
         service.SendProgression(status, progressionName);
+
+    private sealed class ContextState
+    {
+        public IAnalyticsService service = new RecordingAnalyticsService();
+    }
 }

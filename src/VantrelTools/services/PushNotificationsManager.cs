@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace VantrelTools.Services;
@@ -6,7 +7,11 @@ namespace VantrelTools.Services;
 /// <summary>Schedules local notifications; every <see cref="Send"/> adds one and never cancels another.</summary>
 public static class PushNotificationsManager
 {
-    private static INotificationScheduler scheduler = new RecordingNotificationScheduler();
+    private static INotificationScheduler scheduler
+    {
+        get => GameContext.Current.Get<ContextState>().scheduler;
+        set => GameContext.Current.Get<ContextState>().scheduler = value;
+    }
 
     /// <summary>The platform's notification service; a recorder until the notifications module installs one.</summary>
     public static INotificationScheduler current
@@ -16,9 +21,17 @@ public static class PushNotificationsManager
     }
 
     /// <summary>The source of the local time notifications are scheduled against; the host may replace it.</summary>
-    public static TimeProvider clock { get; set; } = TimeProvider.System;
+    public static TimeProvider clock
+    {
+        get => GameContext.Current.Get<ContextState>().clock;
+        set => GameContext.Current.Get<ContextState>().clock = value;
+    }
 
-    public static bool logging { get; set; } = true;
+    public static bool logging
+    {
+        get => GameContext.Current.Get<ContextState>().logging;
+        set => GameContext.Current.Get<ContextState>().logging = value;
+    }
 
     public static DateTime localNow => clock.GetLocalNow().DateTime;
 
@@ -42,5 +55,12 @@ public static class PushNotificationsManager
         }
 
         return id;
+    }
+
+    private sealed class ContextState
+    {
+        public TimeProvider clock = TimeProvider.System;
+        public bool logging = true;
+        public INotificationScheduler scheduler = new RecordingNotificationScheduler();
     }
 }

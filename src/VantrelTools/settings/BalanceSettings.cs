@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.Settings;
@@ -8,10 +9,14 @@ namespace VantrelTools.Settings;
 /// </summary>
 public abstract class BalanceSettings : Component
 {
-    public static readonly List<BalanceSettings> instances = new();
+    public static List<BalanceSettings> instances => GameContext.Current.Get<ContextState>().instances;
 
     /// <summary>Applies the debug balance file to the registered configs; installed by the debug tools.</summary>
-    public static IDebugBalanceLoader? debugBalanceLoader { get; set; }
+    public static IDebugBalanceLoader? debugBalanceLoader
+    {
+        get => GameContext.Current.Get<ContextState>().debugBalanceLoader;
+        set => GameContext.Current.Get<ContextState>().debugBalanceLoader = value;
+    }
 
     /// <summary>The page title of the config in the debug tools.</summary>
     public virtual string tabName => SceneObject.Name;
@@ -24,5 +29,11 @@ public abstract class BalanceSettings : Component
     protected override void OnDestroy()
     {
         instances.Remove(this);
+    }
+
+    private sealed class ContextState
+    {
+        public readonly List<BalanceSettings> instances = new();
+        public IDebugBalanceLoader? debugBalanceLoader;
     }
 }

@@ -1,13 +1,23 @@
+using Engine.Hosting;
+
 namespace VantrelTools.Settings;
 
 /// <summary>A balance config class with a typed <see cref="instance"/>: the config of that class created last.</summary>
 public abstract class BalanceSettings<TSelf> : BalanceSettings
     where TSelf : BalanceSettings<TSelf>
 {
-    public static TSelf? instance { get; private set; }
+    public static TSelf? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>The debug balance file's text as read for this class; empty until read.</summary>
-    public static string loadedText = string.Empty;
+    public static string loadedText
+    {
+        get => GameContext.Current.Get<ContextState>().loadedText;
+        set => GameContext.Current.Get<ContextState>().loadedText = value;
+    }
 
     protected override void OnCreate()
     {
@@ -24,6 +34,12 @@ public abstract class BalanceSettings<TSelf> : BalanceSettings
             return;
         }
 
-        debugBalanceLoader?.LoadIfNeeded(this, ref loadedText);
+        debugBalanceLoader?.LoadIfNeeded(this, ref GameContext.Current.Get<ContextState>().loadedText);
+    }
+
+    private sealed class ContextState
+    {
+        public TSelf? instance;
+        public string loadedText = string.Empty;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Engine.Hosting;
 
 namespace VantrelTools.Settings;
 
@@ -14,7 +15,11 @@ public sealed class BuildModeSettings : SettingsScriptable<BuildModeSettings>
     public bool IOSSetNoEncryptionUsed;
 
     /// <summary>Set by the launcher from the command line; wins over the asset while set.</summary>
-    public static BuildModeType? Override { get; set; }
+    public static BuildModeType? Override
+    {
+        get => GameContext.Current.Get<ContextState>().Override;
+        set => GameContext.Current.Get<ContextState>().Override = value;
+    }
 
     public static BuildModeType mode => Override ?? instance?._mode ?? BuildModeType.Develop;
 
@@ -25,4 +30,9 @@ public sealed class BuildModeSettings : SettingsScriptable<BuildModeSettings>
     public static bool release => mode == BuildModeType.Release;
 
     public override string? SubFolder => "BuildMode";
+
+    private sealed class ContextState
+    {
+        public BuildModeType? Override;
+    }
 }

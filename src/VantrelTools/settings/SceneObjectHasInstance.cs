@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.Settings;
@@ -6,10 +7,19 @@ namespace VantrelTools.Settings;
 public abstract class SceneObjectHasInstance<TSelf> : Component
     where TSelf : SceneObjectHasInstance<TSelf>
 {
-    public static TSelf? instance { get; private set; }
+    public static TSelf? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     protected override void OnCreate()
     {
         instance = (TSelf)this;
+    }
+
+    private sealed class ContextState
+    {
+        public TSelf? instance;
     }
 }

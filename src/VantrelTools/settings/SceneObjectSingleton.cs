@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.Settings;
@@ -9,7 +10,11 @@ namespace VantrelTools.Settings;
 public abstract class SceneObjectSingleton<TSelf> : Component
     where TSelf : SceneObjectSingleton<TSelf>, new()
 {
-    protected static TSelf? _instance;
+    protected static TSelf? _instance
+    {
+        get => GameContext.Current.Get<ContextState>()._instance;
+        set => GameContext.Current.Get<ContextState>()._instance = value;
+    }
 
     public static TSelf instance => EnsureExists();
 
@@ -44,5 +49,10 @@ public abstract class SceneObjectSingleton<TSelf> : Component
         {
             _instance = null;
         }
+    }
+
+    private sealed class ContextState
+    {
+        public TSelf? _instance;
     }
 }

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace VantrelTools.Settings;
 
 /// <summary>
@@ -7,7 +9,11 @@ namespace VantrelTools.Settings;
 public abstract class SettingsScriptable<TSelf>
     where TSelf : SettingsScriptable<TSelf>, new()
 {
-    protected static TSelf? _instance;
+    protected static TSelf? _instance
+    {
+        get => GameContext.Current.Get<ContextState>()._instance;
+        set => GameContext.Current.Get<ContextState>()._instance = value;
+    }
 
     /// <summary>The shared settings object; null only for a class that refuses defaults and has no asset.</summary>
     public static TSelf instance
@@ -62,4 +68,9 @@ public abstract class SettingsScriptable<TSelf>
 
     /// <summary>Drops the cached object so the next read loads again.</summary>
     internal static void ForgetInstance() => _instance = null;
+
+    private sealed class ContextState
+    {
+        public TSelf? _instance;
+    }
 }

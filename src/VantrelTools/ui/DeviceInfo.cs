@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace VantrelTools.UI;
@@ -9,13 +10,25 @@ namespace VantrelTools.UI;
 public static class DeviceInfo
 {
     /// <summary>Running inside the authoring tools rather than on a device.</summary>
-    public static bool inEditor { get; set; }
+    public static bool inEditor
+    {
+        get => GameContext.Current.Get<ContextState>().inEditor;
+        set => GameContext.Current.Get<ContextState>().inEditor = value;
+    }
 
     /// <summary>The device's model name; empty on a desktop.</summary>
-    public static string deviceModel { get; set; } = "";
+    public static string deviceModel
+    {
+        get => GameContext.Current.Get<ContextState>().deviceModel;
+        set => GameContext.Current.Get<ContextState>().deviceModel = value;
+    }
 
     /// <summary>When set, the orientation reported whatever the screen's shape.</summary>
-    public static DeviceOrientation? orientationOverride { get; set; }
+    public static DeviceOrientation? orientationOverride
+    {
+        get => GameContext.Current.Get<ContextState>().orientationOverride;
+        set => GameContext.Current.Get<ContextState>().orientationOverride = value;
+    }
 
     public static DeviceOrientation GetOrientation(Screen screen) =>
         orientationOverride ?? (screen.Orientation == ScreenOrientation.Portrait ? DeviceOrientation.Portrait : DeviceOrientation.LandscapeLeft);
@@ -30,5 +43,12 @@ public static class DeviceInfo
         inEditor = false;
         deviceModel = "";
         orientationOverride = null;
+    }
+
+    private sealed class ContextState
+    {
+        public bool inEditor;
+        public string deviceModel = "";
+        public DeviceOrientation? orientationOverride;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -13,7 +14,11 @@ public abstract class NativeDialog<TSelf> : NativeWindow
     public Button? ok;
 
     /// <summary>The answer of the dialog asked last.</summary>
-    public static bool success;
+    public static bool success
+    {
+        get => GameContext.Current.Get<ContextState>().success;
+        set => GameContext.Current.Get<ContextState>().success = value;
+    }
 
     public static string resourceName => typeof(TSelf).Name;
 
@@ -50,5 +55,10 @@ public abstract class NativeDialog<TSelf> : NativeWindow
     {
         success = true;
         Close();
+    }
+
+    private sealed class ContextState
+    {
+        public bool success;
     }
 }

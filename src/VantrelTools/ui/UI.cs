@@ -1,4 +1,5 @@
 using Engine.Events;
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.UI;
@@ -15,14 +16,30 @@ public sealed class UI : Component
     public const int FramesDelay = 3;
 
     /// <summary>Frames counted by the gate.</summary>
-    public static int currFrame;
+    public static int currFrame
+    {
+        get => GameContext.Current.Get<ContextState>().currFrame;
+        set => GameContext.Current.Get<ContextState>().currFrame = value;
+    }
 
     /// <summary>Presses are refused until <see cref="currFrame"/> reaches this.</summary>
-    public static int minPressingFrame;
+    public static int minPressingFrame
+    {
+        get => GameContext.Current.Get<ContextState>().minPressingFrame;
+        set => GameContext.Current.Get<ContextState>().minPressingFrame = value;
+    }
 
-    private static bool _pressEnabled = true;
+    private static bool _pressEnabled
+    {
+        get => GameContext.Current.Get<ContextState>()._pressEnabled;
+        set => GameContext.Current.Get<ContextState>()._pressEnabled = value;
+    }
 
-    private static UI? gate;
+    private static UI? gate
+    {
+        get => GameContext.Current.Get<ContextState>().gate;
+        set => GameContext.Current.Get<ContextState>().gate = value;
+    }
 
     private Scene? subscribedScene;
 
@@ -103,5 +120,13 @@ public sealed class UI : Component
         {
             eventSystem.Enabled = pressEnabled;
         }
+    }
+
+    private sealed class ContextState
+    {
+        public int currFrame;
+        public int minPressingFrame;
+        public bool _pressEnabled = true;
+        public UI? gate;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -18,7 +19,11 @@ public class VtlButton : Component
     public Button? button;
 
     /// <summary>The default haptic pulse; the haptics service installs it, and without one a press is silent.</summary>
-    public static Action? hapticPulse { get; set; }
+    public static Action? hapticPulse
+    {
+        get => GameContext.Current.Get<ContextState>().hapticPulse;
+        set => GameContext.Current.Get<ContextState>().hapticPulse = value;
+    }
 
     public virtual void InitInEditMode()
     {
@@ -50,5 +55,10 @@ public class VtlButton : Component
         {
             button.Clicked += OnPressed;
         }
+    }
+
+    private sealed class ContextState
+    {
+        public Action? hapticPulse;
     }
 }

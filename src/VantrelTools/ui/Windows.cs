@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using VantrelTools.Settings;
@@ -23,7 +24,11 @@ public class Windows : SceneObjectHasInstance<Windows>
     public SceneObject? backParent;
 
     /// <summary>True when no window was open at the end of the last frame.</summary>
-    public static bool nothingShownAfterLoop;
+    public static bool nothingShownAfterLoop
+    {
+        get => GameContext.Current.Get<ContextState>().nothingShownAfterLoop;
+        set => GameContext.Current.Get<ContextState>().nothingShownAfterLoop = value;
+    }
 
     /// <summary>Whether the backdrop should show; a game may keep it off for some windows.</summary>
     public virtual bool backShown => anyShown;
@@ -184,4 +189,9 @@ public class Windows : SceneObjectHasInstance<Windows>
     }
 
     private static Screen? CurrentScreen() => (root?.SceneObject.Scene ?? Scene.Current)?.Screen;
+
+    private sealed class ContextState
+    {
+        public bool nothingShownAfterLoop;
+    }
 }

@@ -6,7 +6,6 @@ using Engine.Tests.Storage;
 
 namespace Engine.Tests.Hosting;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class RunReportTests : IDisposable
 {
     private readonly TempFolder temp = new();

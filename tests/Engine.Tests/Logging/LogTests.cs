@@ -3,7 +3,6 @@ using Engine.Logging;
 
 namespace Engine.Tests.Logging;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly RecordingSink sink = new();

@@ -1,5 +1,4 @@
 using Engine.Randomness;
-using Engine.Tests.Logging;
 
 namespace Engine.Tests.Randomness;
 
@@ -164,7 +163,6 @@ public sealed class SeededRandomTests
     private static List<ulong> Draw(SeededRandom random) => Enumerable.Range(0, 8).Select(_ => random.NextUInt64()).ToList();
 }
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class GameRandomTests
 {
     [Fact]

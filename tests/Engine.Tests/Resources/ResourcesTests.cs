@@ -28,7 +28,6 @@ public sealed class StormySettings : HarbourSettings
 {
 }
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string savedRoot = Assets.ContentRoot;

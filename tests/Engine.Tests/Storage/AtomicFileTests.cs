@@ -1,10 +1,8 @@
 using System.Text;
 using Engine.Storage;
-using Engine.Tests.Logging;
 
 namespace Engine.Tests.Storage;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class AtomicFileTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -1,10 +1,9 @@
 using Engine.Hosting;
 using Engine.Storage;
-using Engine.Tests.Logging;
 
 namespace Engine.Tests.Storage;
 
-[Collection(StaticServicesCollection.Name)]
+[Collection(EnvironmentVariablesCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private static readonly AppIdentity App = new("Tide Tables", "tide-tables");

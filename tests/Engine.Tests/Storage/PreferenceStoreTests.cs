@@ -4,7 +4,6 @@ using Engine.Tests.Logging;
 
 namespace Engine.Tests.Storage;
 
-[Collection(StaticServicesCollection.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -3,8 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>Replaces the process-wide measurer, so it runs alone.</summary>
-[Collection(nameof(MeasurerInstallTests))]
+/// <summary>Replaces the running game's measurer.</summary>
 public class MeasurerInstallTests
 {
     private sealed class WideMeasurer : ITextMeasurer

@@ -1,8 +1,8 @@
 namespace Engine.Tests.Window;
 
 /// <summary>
-/// The open window swaps process-wide services (the text measurer, the clipboard) for its own while it runs,
-/// so window tests run alone, after the tests that rely on the headless ones.
+/// A real window belongs to the process (the window library keeps one), so window tests run alone, after the
+/// others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection

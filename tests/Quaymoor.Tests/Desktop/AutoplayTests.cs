@@ -4,7 +4,6 @@ using Quaymoor.Desktop;
 namespace Quaymoor.Tests.Desktop;
 
 /// <summary>The built-in player on the shipped levels, headless, as the soak run uses it.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-autoplay-").FullName;

@@ -11,7 +11,6 @@ using VantrelTools.UI.Progression;
 namespace Quaymoor.Tests.Game;
 
 /// <summary>What each level starts with, what winning takes and pays, and what survives a restart of the app.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class LevelMoneyTests : IDisposable
 {
     private readonly HarbourGame game = new(TestLevels.Several(4));

@@ -5,7 +5,6 @@ using VantrelTools.ECSGame.Levels;
 namespace Quaymoor.Tests.Levels;
 
 /// <summary>The levels shipped as data files: enough of them, each playable to its end, no two alike, and the endless order after them.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class AuthoredLevelsTests
 {
     private static readonly List<LevelData> Authored = LevelCatalog.Load();

@@ -5,7 +5,6 @@ using Quaymoor.Levels;
 namespace Quaymoor.Tests.Levels;
 
 /// <summary>Level files damaged in every way a file can be: each is refused with its reason, and the catalog plays the rest.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class DamagedLevelFilesTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-levels-").FullName;

@@ -13,7 +13,6 @@ using VantrelTools.Input;
 namespace Quaymoor.Tests.Location;
 
 /// <summary>The level's own rules: the ship running out of cargo, when the level is won, and the hints.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class LocationViewTests : IDisposable
 {
     private readonly HarbourGame game = new([TestLevels.Small(stacks: 2, layers: 2)]);

@@ -9,7 +9,6 @@ using VantrelTools.Input;
 namespace Quaymoor.Tests.MainScene;
 
 /// <summary>The hint hand and its arrow never cover the amount over what the hint points at.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class HarbourHintsTests : IDisposable
 {
     private static readonly List<LevelData> Authored = LevelCatalog.Load();

@@ -12,7 +12,6 @@ namespace Quaymoor.Tests.MainScene;
 /// The built scene as the player sees it, in every window shape from a tall phone to a wide desktop: the cards whole
 /// inside the safe area, the harbour framed in what they leave free, and the camera set-ups switching.
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class HarbourSceneTests : IDisposable
 {
     private static readonly List<LevelData> Authored = LevelCatalog.Load();

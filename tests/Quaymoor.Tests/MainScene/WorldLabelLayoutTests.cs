@@ -8,7 +8,6 @@ using Quaymoor.Tests.Support;
 namespace Quaymoor.Tests.MainScene;
 
 /// <summary>The texts over the ship's stacks, the boats and the trucks never run into one another, whatever the window.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class WorldLabelLayoutTests : IDisposable
 {
     private static readonly List<LevelData> Authored = LevelCatalog.Load();

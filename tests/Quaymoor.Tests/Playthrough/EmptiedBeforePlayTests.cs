@@ -8,7 +8,6 @@ using VantrelTools.UI.Progression;
 namespace Quaymoor.Tests.Playthrough;
 
 /// <summary>Cargo moved with the mouse while the main menu is still open: a level emptied there is won as play starts.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class EmptiedBeforePlayTests : IDisposable
 {
     private readonly HarbourGame game = new([TestLevels.Small(stacks: 1)]);

@@ -8,7 +8,6 @@ using VantrelTools.ECSGame;
 namespace Quaymoor.Tests.Playthrough;
 
 /// <summary>The real harbour played with a scripted mouse, from the main menu through truck loads to a won level.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class PlaythroughTests : IDisposable
 {
     private readonly HarbourGame game = new([TestLevels.Small(stacks: 2)]);

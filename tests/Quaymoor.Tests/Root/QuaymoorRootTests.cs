@@ -10,7 +10,6 @@ using VantrelTools.Services;
 namespace Quaymoor.Tests.Root;
 
 /// <summary>The harbour's root: its controllers in their update order, and what a first start sets up.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class QuaymoorRootTests : IDisposable
 {
     private readonly HarbourGame game = new();

@@ -17,7 +17,6 @@ namespace Quaymoor.Tests.Saves;
 /// raises, never allocates without bound, and either loads a world the game runs or sets the bytes aside with one clear
 /// line and starts a new game; started for real, the game then runs its first frames without an error.
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private const string Summary = "The save \"";
@@ -43,8 +42,6 @@ public sealed class DamagedSaveTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLogged;
-        // The errors of the damaged saves are expected; later tests count the process's errors from zero.
-        Log.ResetCounters();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
         PersistedTypeRegistry.RegisterGameTypes([]);

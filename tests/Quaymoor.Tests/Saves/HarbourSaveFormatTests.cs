@@ -8,7 +8,6 @@ using VantrelTools.ECSGame.Player.Money;
 namespace Quaymoor.Tests.Saves;
 
 /// <summary>The harbour's save format: which types its saves describe, in which order, and how a player entity is laid out.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class HarbourSaveFormatTests : IDisposable
 {
     public HarbourSaveFormatTests()

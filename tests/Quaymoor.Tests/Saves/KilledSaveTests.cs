@@ -11,7 +11,6 @@ namespace Quaymoor.Tests.Saves;
 /// A process saving the harbour world in a loop, killed at random moments: the save on disk is always complete and
 /// holds the last save reported done or the one after it, and the next start leaves no temporary file behind.
 /// </summary>
-// Nothing process-wide is touched here (the saving happens in the child processes), so it runs beside the other tests.
 public sealed class KilledSaveTests : IDisposable
 {
     private const int Writers = 4;
@@ -52,12 +51,13 @@ public sealed class KilledSaveTests : IDisposable
         for (int kill = 0; kill < KillsPerWriter; kill++)
         {
             using var child = Start(folder);
-            var (loaded, fresh, leftAfterStart) = ReadyLine(child);
+            var (loaded, fresh) = ReadyLine(child);
             Assert.True(kill == 0 ? fresh : !fresh, $"start {kill} of writer {writer}: loaded={!fresh}");
             Assert.InRange(loaded, confirmed, confirmed + 1);
-            // Counted by the writer before its first save, which makes a temporary file of its own at once.
-            Assert.True(leftAfterStart == 0, $"start {kill} of writer {writer} left {leftAfterStart} temporary files");
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
             Assert.Empty(Directory.GetFiles(folder, "*.broken-*"));
+            child.StandardInput.WriteLine("go");
+            child.StandardInput.Flush();
 
             // Let it save a few times, then kill it wherever it is.
             long atLeast = loaded + 1 + random.Next(3);
@@ -101,13 +101,12 @@ public sealed class KilledSaveTests : IDisposable
         return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
     }
 
-    private static (long balance, bool fresh, int temporaryFiles) ReadyLine(Process child)
+    private static (long balance, bool fresh) ReadyLine(Process child)
     {
         var line = child.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the writer ended: " + child.StandardError.ReadToEnd());
         var words = line.Split(' ');
         Assert.Equal("ready", words[0]);
-        return (long.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture), words[2] == "new",
-            int.Parse(words[3], System.Globalization.CultureInfo.InvariantCulture));
+        return (long.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture), words[2] == "new");
     }
 
     /// <summary>The balance in a save that must be whole: read completely, and a world the game accepts.</summary>

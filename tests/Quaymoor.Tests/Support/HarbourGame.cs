@@ -24,7 +24,7 @@ namespace Quaymoor.Tests.Support;
 
 /// <summary>
 /// The whole harbour game, headless at 60 frames a second, saving to a private data folder and driven by a scripted
-/// mouse; analytics and notifications are recorded, and everything process-wide is put back afterwards.
+/// mouse; analytics and notifications are recorded, and the game's state is put back afterwards.
 /// </summary>
 internal sealed class HarbourGame : IDisposable
 {

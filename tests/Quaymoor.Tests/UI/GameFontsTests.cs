@@ -8,7 +8,6 @@ using Quaymoor.UI;
 namespace Quaymoor.Tests.UI;
 
 /// <summary>The game's own font files: shipped with their licences, and together they have every character the game shows.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class GameFontsTests
 {
     // Texts made while playing, beside those the built interface holds from the start.

@@ -10,7 +10,6 @@ using VantrelTools.UI;
 namespace Quaymoor.Tests.UI;
 
 /// <summary>The harbour's windows: the menu over the open harbour, the win window over a dimmed one, and the in-play interface.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class HarbourWindowsTests : IDisposable
 {
     private readonly HarbourGame game = new([TestLevels.Small()]);

@@ -9,7 +9,6 @@ using VantrelTools.ECSGame.Upgradable;
 namespace Quaymoor.Tests.Upgrades;
 
 /// <summary>The four harbour upgrades in a level being played: prices, limits, what a purchase changes, and the resets.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class HarbourUpgradeTests : IDisposable
 {
     private readonly HarbourGame game = new([TestLevels.Small(layers: 3)]);

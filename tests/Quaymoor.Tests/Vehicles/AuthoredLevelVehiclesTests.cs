@@ -15,7 +15,6 @@ namespace Quaymoor.Tests.Vehicles;
 /// appears within a few seconds, no two vehicles ever overlap, and a loaded truck drives a good way before its cargo
 /// is delivered.
 /// </summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class AuthoredLevelVehiclesTests
 {
     /// <summary>A coarse step keeps the run short; vehicles still move well under their own length per frame.</summary>

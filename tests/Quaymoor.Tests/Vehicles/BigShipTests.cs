@@ -6,7 +6,6 @@ using Quaymoor.Ship;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>The big ship's arrival, its full stacks, and its departure once every stack has emptied.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class BigShipTests : IDisposable
 {
     private static readonly Vector3 Berth = new(0f, 0f, 12f);

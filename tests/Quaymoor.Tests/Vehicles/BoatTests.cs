@@ -7,7 +7,6 @@ using Quaymoor.Ship;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>A boat's round between the ship and its bay, and how a held finger speeds moving boats up.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class BoatTests : IDisposable
 {
     // Far enough from its ship point that a boat sails straight for several seconds.

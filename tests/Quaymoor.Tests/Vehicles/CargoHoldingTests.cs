@@ -7,7 +7,6 @@ using Quaymoor.Ship;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>A finger held on a stack gives one cargo per 0.2 s to a partner the level draws, and nothing without one.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class CargoHoldingTests : IDisposable
 {
     private readonly HarbourScene harbour = new();

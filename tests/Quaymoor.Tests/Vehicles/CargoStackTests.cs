@@ -8,7 +8,6 @@ using Quaymoor.Common;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>A stack's cells, bounds, label, events, resizing and the cargo's flight between stacks.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class CargoStackTests : IDisposable
 {
     private readonly HarbourScene harbour = new(withMoney: false);

@@ -6,7 +6,6 @@ using Quaymoor.Common;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>Paths, the spinner and the camera-facing billboard.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class CommonPiecesTests : IDisposable
 {
     private readonly HarbourScene harbour = new(withMoney: false);

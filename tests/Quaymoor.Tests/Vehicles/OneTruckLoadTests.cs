@@ -7,7 +7,6 @@ using Quaymoor.Trucks;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>A truck load end to end, driven by a finger: ship to boat, boat to its bay, boat to truck, pay, and back.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class OneTruckLoadTests : IDisposable
 {
     private readonly HarbourScene harbour = new();

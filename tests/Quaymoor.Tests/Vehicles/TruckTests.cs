@@ -8,7 +8,6 @@ using Quaymoor.Trucks;
 namespace Quaymoor.Tests.Vehicles;
 
 /// <summary>Trucks on the looped road: the loading zone, the queue behind the forward probe, waiting, pay and delivery.</summary>
-[Collection(ProcessWideStateCollection.Name)]
 public sealed class TruckTests : IDisposable
 {
     private readonly HarbourScene harbour = new();

@@ -7,7 +7,7 @@ using VantrelTools.Settings;
 
 namespace VantrelTools.Tests.Support;
 
-/// <summary>A fresh scene, world and fake save for one test, and the process-wide state put back afterwards.</summary>
+/// <summary>A fresh scene, world and fake save for one test, and the test's game state put back afterwards.</summary>
 internal sealed class GameFixture : IDisposable
 {
     public GameFixture(float step = HeadlessHost.DefaultStep)

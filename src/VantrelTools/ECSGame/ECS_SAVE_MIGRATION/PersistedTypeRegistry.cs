@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using VantrelTools.ECSGame.Locations;
 using VantrelTools.ECSGame.Player;
 using VantrelTools.ECSGame.Player.Money;
@@ -11,7 +12,11 @@ namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 /// </summary>
 public static class PersistedTypeRegistry
 {
-    private static IReadOnlyList<Type> gameTypes = [];
+    private static IReadOnlyList<Type> gameTypes
+    {
+        get => GameContext.Current.Get<ContextState>().gameTypes;
+        set => GameContext.Current.Get<ContextState>().gameTypes = value;
+    }
 
     /// <summary>The toolkit's part; the persisted sets are filtered from it by kind.</summary>
     public static IReadOnlyList<Type> toolkitTypes { get; } =
@@ -45,7 +50,11 @@ public static class PersistedTypeRegistry
     public static IReadOnlyList<Type> declaredTypes => [.. gameTypes, .. toolkitTypes];
 
     /// <summary>Bumped on every registration, so derived type sets know to recompute.</summary>
-    internal static int revision { get; private set; }
+    internal static int revision
+    {
+        get => GameContext.Current.Get<ContextState>().revision;
+        private set => GameContext.Current.Get<ContextState>().revision = value;
+    }
 
     /// <summary>Replaces the game's part; a type listed twice or already in the toolkit's part is refused.</summary>
     public static void RegisterGameTypes(IEnumerable<Type> types)
@@ -64,5 +73,11 @@ public static class PersistedTypeRegistry
 
         gameTypes = list;
         revision++;
+    }
+
+    private sealed class ContextState
+    {
+        public int revision;
+        public IReadOnlyList<Type> gameTypes = [];
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
 
@@ -13,7 +14,11 @@ public static class Serialization
 
     public const string BrokenSaveReason = "Broken save";
 
-    private static IWorldSerializer serializer = SaveFileSerializer.instance;
+    private static IWorldSerializer serializer
+    {
+        get => GameContext.Current.Get<ContextState>().serializer;
+        set => GameContext.Current.Get<ContextState>().serializer = value;
+    }
 
     /// <summary>What saving and loading go through: the save file, unless a test or tool installs another.</summary>
     public static IWorldSerializer Serializer
@@ -23,15 +28,27 @@ public static class Serialization
     }
 
     /// <summary>True when the last load found a save it could not convert; cleared when a load starts.</summary>
-    public static bool migrationFailing { get; internal set; }
+    public static bool migrationFailing
+    {
+        get => GameContext.Current.Get<ContextState>().migrationFailing;
+        internal set => GameContext.Current.Get<ContextState>().migrationFailing = value;
+    }
 
     /// <summary>Where saves are mailed; until one is set, a mail is only noted in the log.</summary>
-    public static IDeveloperMailSender? mailSender { get; set; }
+    public static IDeveloperMailSender? mailSender
+    {
+        get => GameContext.Current.Get<ContextState>().mailSender;
+        set => GameContext.Current.Get<ContextState>().mailSender = value;
+    }
 
     public static string path => DataFolder.File(FileName);
 
     /// <summary>The wall clock that names the saves set aside; the host's, unless a test installs another.</summary>
-    public static TimeProvider clock { get; set; } = TimeProvider.System;
+    public static TimeProvider clock
+    {
+        get => GameContext.Current.Get<ContextState>().clock;
+        set => GameContext.Current.Get<ContextState>().clock = value;
+    }
 
     /// <summary>The broken saves set aside, oldest first; the last <see cref="KeptSaves.Kept"/> are kept.</summary>
     public static IReadOnlyList<string> brokenSaves => KeptSaves.List(KeptSaves.BrokenKind);
@@ -104,5 +121,13 @@ public static class Serialization
         var bytes = SerializationUtils.DecodeFromString(saveStr)
             ?? throw new ArgumentException("the save text is empty", nameof(saveStr));
         AtomicFile.WriteAllBytes(path, bytes);
+    }
+
+    private sealed class ContextState
+    {
+        public bool migrationFailing;
+        public IDeveloperMailSender? mailSender;
+        public TimeProvider clock = TimeProvider.System;
+        public IWorldSerializer serializer = SaveFileSerializer.instance;
     }
 }

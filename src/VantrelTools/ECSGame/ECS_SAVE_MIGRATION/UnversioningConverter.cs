@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Engine.Entities;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
@@ -23,8 +24,16 @@ public static class UnversioningConverter
         (typeof(float), typeof(double)),
     ];
 
-    private static Dictionary<string, Type> typesByName = new(StringComparer.Ordinal);
-    private static int typesRevision = -1;
+    private static Dictionary<string, Type> typesByName
+    {
+        get => GameContext.Current.Get<ContextState>().typesByName;
+        set => GameContext.Current.Get<ContextState>().typesByName = value;
+    }
+    private static int typesRevision
+    {
+        get => GameContext.Current.Get<ContextState>().typesRevision;
+        set => GameContext.Current.Get<ContextState>().typesRevision = value;
+    }
 
     /// <summary>The store saves and loads go to unless told otherwise.</summary>
     public static EntityManager store => ECSUtils.manager;
@@ -306,5 +315,11 @@ public static class UnversioningConverter
         }
 
         throw new InvalidDataException($"{name} is not a value of {type.FullName} any more");
+    }
+
+    private sealed class ContextState
+    {
+        public Dictionary<string, Type> typesByName = new(StringComparer.Ordinal);
+        public int typesRevision = -1;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Engine.Entities;
+using Engine.Hosting;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
@@ -30,7 +31,11 @@ public static class WorldMetaDataUtils
     private static readonly Dictionary<Type, Primitive> primitivesByType = primitives.ToDictionary(p => p.Type);
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
     private static readonly Lock gate = new();
-    private static TypeSets? sets;
+    private static TypeSets? sets
+    {
+        get => GameContext.Current.Get<ContextState>().sets;
+        set => GameContext.Current.Get<ContextState>().sets = value;
+    }
 
     /// <summary>The eight primitive types a field may hold directly, in their fixed order.</summary>
     public static IReadOnlyList<Type> allowedPrimitiveTypes { get; } = primitives.Select(p => p.Type).ToArray();
@@ -284,5 +289,10 @@ public static class WorldMetaDataUtils
 
         private static bool IsReferenced(Type type, List<Type> by) =>
             by.Any(owner => GetFieldsToSerialize(owner).Any(f => f.FieldType == type));
+    }
+
+    private sealed class ContextState
+    {
+        public TypeSets? sets;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 using VantrelTools.UI;
 using VantrelTools.UI.Progression;
@@ -13,7 +14,11 @@ public abstract class LocationsView<TLocationView, TChangeLocationWindow> : Loca
     /// <summary>The location contents in index order: templates, or children of the view, depending on the mode.</summary>
     public List<TLocationView>? locations;
 
-    public static new LocationsView<TLocationView, TChangeLocationWindow>? instance { get; private set; }
+    public static new LocationsView<TLocationView, TChangeLocationWindow>? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>The content shown now; none when the index has no content.</summary>
     public TLocationView? shownLocationView { get; private set; }
@@ -96,5 +101,10 @@ public abstract class LocationsView<TLocationView, TChangeLocationWindow> : Loca
         {
             child.DestroyImmediate();
         }
+    }
+
+    private sealed class ContextState
+    {
+        public LocationsView<TLocationView, TChangeLocationWindow>? instance;
     }
 }

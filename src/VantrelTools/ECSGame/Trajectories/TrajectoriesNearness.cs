@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.ECSGame.Trajectories;
@@ -8,10 +9,26 @@ namespace VantrelTools.ECSGame.Trajectories;
 /// </summary>
 public static class TrajectoriesNearness
 {
-    public static Dictionary<int, List<int>>? endToStart;
-    public static Dictionary<int, List<int>>? endToEnd;
-    public static Dictionary<int, List<int>>? startToEnd;
-    public static Dictionary<int, List<int>>? startToStart;
+    public static Dictionary<int, List<int>>? endToStart
+    {
+        get => GameContext.Current.Get<ContextState>().endToStart;
+        set => GameContext.Current.Get<ContextState>().endToStart = value;
+    }
+    public static Dictionary<int, List<int>>? endToEnd
+    {
+        get => GameContext.Current.Get<ContextState>().endToEnd;
+        set => GameContext.Current.Get<ContextState>().endToEnd = value;
+    }
+    public static Dictionary<int, List<int>>? startToEnd
+    {
+        get => GameContext.Current.Get<ContextState>().startToEnd;
+        set => GameContext.Current.Get<ContextState>().startToEnd = value;
+    }
+    public static Dictionary<int, List<int>>? startToStart
+    {
+        get => GameContext.Current.Get<ContextState>().startToStart;
+        set => GameContext.Current.Get<ContextState>().startToStart = value;
+    }
 
     /// <summary>Builds the four maps from the registry's trajectories; without a registry the maps stay as they were.</summary>
     public static void InitNearbyTrajectories()
@@ -106,5 +123,13 @@ public static class TrajectoriesNearness
         }
 
         list.Add(to);
+    }
+
+    private sealed class ContextState
+    {
+        public Dictionary<int, List<int>>? endToStart;
+        public Dictionary<int, List<int>>? endToEnd;
+        public Dictionary<int, List<int>>? startToEnd;
+        public Dictionary<int, List<int>>? startToStart;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace VantrelTools.ECSGame.Trajectories;
@@ -20,7 +21,11 @@ public sealed class TrajectoriesView : Component
     // Read by the authoring tools only.
     public Type type = Type.SearchScene;
 
-    public static TrajectoriesView? instance { get; private set; }
+    public static TrajectoriesView? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     protected override void OnCreate()
     {
@@ -58,5 +63,10 @@ public sealed class TrajectoriesView : Component
                 trajectory.ind = i;
             }
         }
+    }
+
+    private sealed class ContextState
+    {
+        public TrajectoriesView? instance;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.ECSGame;
@@ -13,7 +14,11 @@ public abstract class EndLevelWindow : Window
     public Label? shownTextLabel;
 
     /// <summary>The device's haptic pulse; the haptics service installs it, and without one the windows give none.</summary>
-    public static Action<HapticStrength>? hapticPulse { get; set; }
+    public static Action<HapticStrength>? hapticPulse
+    {
+        get => GameContext.Current.Get<ContextState>().hapticPulse;
+        set => GameContext.Current.Get<ContextState>().hapticPulse = value;
+    }
 
     public virtual string shownText => LocationsView.instance?.LocationName ?? string.Empty;
 
@@ -36,5 +41,10 @@ public abstract class EndLevelWindow : Window
         }
 
         Vibrate(HapticStrength.Medium);
+    }
+
+    private sealed class ContextState
+    {
+        public Action<HapticStrength>? hapticPulse;
     }
 }

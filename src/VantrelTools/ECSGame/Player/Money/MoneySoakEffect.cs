@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Entities;
+using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -50,7 +51,11 @@ public class MoneySoakEffect : Component
     private Entity playedFor = Entity.Null;
     private Particle[] particleBuffer = Array.Empty<Particle>();
 
-    public static MoneySoakEffect? instance { get; private set; }
+    public static MoneySoakEffect? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>Coins of one burst, read from the emitter when the effect is created.</summary>
     public int particlesCount { get; private set; }
@@ -252,5 +257,10 @@ public class MoneySoakEffect : Component
         {
             particleBuffer = new Particle[emitter.MaxParticles];
         }
+    }
+
+    private sealed class ContextState
+    {
+        public MoneySoakEffect? instance;
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Hosting;
 
 namespace VantrelTools.ECSGame.Player.Money;
 
@@ -13,7 +14,7 @@ public class PlayerMoneyController : Controller
     public const float NoBoostTime = float.MaxValue;
 
     /// <summary>Regular income of this session, oldest first; never saved, pre-filled from the balance on every world start.</summary>
-    public static readonly List<RegularIncomeHistoryItem> currSessionHistory = new();
+    public static List<RegularIncomeHistoryItem> currSessionHistory => GameContext.Current.Get<ContextState>().currSessionHistory;
 
     // The single-precision value nearest 1.001, compared in double precision.
     private const double BonusThreshold = (double)1.001f;
@@ -23,7 +24,11 @@ public class PlayerMoneyController : Controller
     public event OnMoneySpent? onMoneySpent;
 
     /// <summary>The live controller, set once the world has been initialised.</summary>
-    public static PlayerMoneyController? instance { get; private set; }
+    public static PlayerMoneyController? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     public double amount => GetData().amount;
 
@@ -280,5 +285,11 @@ public class PlayerMoneyController : Controller
         {
             currSessionHistory.Add(new RegularIncomeHistoryItem(now - ((float)k / count * length), share));
         }
+    }
+
+    private sealed class ContextState
+    {
+        public readonly List<RegularIncomeHistoryItem> currSessionHistory = new();
+        public PlayerMoneyController? instance;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.UI;
 using VantrelTools.UI.Tweens;
 using VantrelTools.Utils;
@@ -22,12 +23,20 @@ public abstract class PlayerCurrencyView : Engine.Scenes.Component
     public double shownValue;
 
     /// <summary>The device's default haptic pulse, given by the haptics module; nothing vibrates without it.</summary>
-    public static Action? hapticPulse;
+    public static Action? hapticPulse
+    {
+        get => GameContext.Current.Get<ContextState>().hapticPulse;
+        set => GameContext.Current.Get<ContextState>().hapticPulse = value;
+    }
 
     // The label is written when the shown value changes, not every frame.
     private bool valueWritten;
 
-    public static PlayerCurrencyView? instance { get; private set; }
+    public static PlayerCurrencyView? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     /// <summary>The value the counter runs towards.</summary>
     public abstract double realValue { get; }
@@ -86,5 +95,11 @@ public abstract class PlayerCurrencyView : Engine.Scenes.Component
         }
 
         Show(next);
+    }
+
+    private sealed class ContextState
+    {
+        public PlayerCurrencyView? instance;
+        public Action? hapticPulse;
     }
 }

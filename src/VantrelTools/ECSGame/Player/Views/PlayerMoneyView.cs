@@ -1,4 +1,5 @@
 using Engine.Entities;
+using Engine.Hosting;
 using Engine.UI;
 using VantrelTools.ECSGame.Player.Money;
 
@@ -19,7 +20,11 @@ public class PlayerMoneyView : PlayerCurrencyView
 
     private bool incomeWritten;
 
-    public static new PlayerMoneyView? instance { get; private set; }
+    public static new PlayerMoneyView? instance
+    {
+        get => GameContext.Current.Get<ContextState>().instance;
+        private set => GameContext.Current.Get<ContextState>().instance = value;
+    }
 
     public override double realValue => Data.amount;
 
@@ -84,5 +89,10 @@ public class PlayerMoneyView : PlayerCurrencyView
         }
 
         ShowIncome(next);
+    }
+
+    private sealed class ContextState
+    {
+        public PlayerMoneyView? instance;
     }
 }

@@ -1,0 +1,15 @@
+using System.Runtime.CompilerServices;
+using Engine.Hosting;
+using Xunit.Sdk;
+
+namespace Quaymoor.Tests.Support;
+
+/// <summary>Gives every test a game context of its own, so tests that set up a game run side by side.</summary>
+internal static class TestGameContexts
+{
+    private static readonly ConditionalWeakTable<ITest, GameContext> contexts = new();
+
+    [ModuleInitializer]
+    internal static void Install() => GameContext.ResolveOutsideHosts(static () =>
+        TestContext.Current.Test is { } test ? contexts.GetValue(test, static t => new GameContext(t.TestDisplayName)) : null);
+}
