@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+using VantrelTools.Tests.Saves;
 
 namespace SaveBench;
 
@@ -54,17 +55,17 @@ public static class Program
         return ok ? 0 : 1;
     }
 
-    private static byte[] Deep(int depth) => Save(w =>
+    private static byte[] Deep(int depth) => HostileSaves.Write(w =>
     {
-        Meta(w, [new("Deep", ("N0", "n"))], [.. Enumerable.Range(0, depth).Select(i => new SerializedStructMetaData("N" + i, ("N" + (i + 1), "n")))], []);
+        HostileSaves.Meta(w, [new("Deep", ("N0", "n"))], [.. Enumerable.Range(0, depth).Select(i => new SerializedStructMetaData("N" + i, ("N" + (i + 1), "n")))], []);
         w.Write(1);
         w.Write(1);
         w.Write(0);
     });
 
-    private static byte[] VoidBuffer(int count) => Save(w =>
+    private static byte[] VoidBuffer(int count) => HostileSaves.Write(w =>
     {
-        Meta(w, [], [], [new("Void")]);
+        HostileSaves.Meta(w, [], [], [new("Void")]);
         w.Write(1);
         w.Write(0);
         w.Write(1);
@@ -72,9 +73,9 @@ public static class Program
         w.Write(count);
     });
 
-    private static byte[] EmptyEntities(int count) => Save(w =>
+    private static byte[] EmptyEntities(int count) => HostileSaves.Write(w =>
     {
-        Meta(w, [], [], []);
+        HostileSaves.Meta(w, [], [], []);
         w.Write(count);
         for (int i = 0; i < count; i++)
         {
@@ -83,9 +84,9 @@ public static class Program
         }
     });
 
-    private static byte[] BoolBuffer(int count) => Save(w =>
+    private static byte[] BoolBuffer(int count) => HostileSaves.Write(w =>
     {
-        Meta(w, [], [], [new("Flag", ("System.Boolean", "on"))]);
+        HostileSaves.Meta(w, [], [], [new("Flag", ("System.Boolean", "on"))]);
         w.Write(1);
         w.Write(0);
         w.Write(1);
@@ -94,9 +95,9 @@ public static class Program
         w.Write(new byte[count]);
     });
 
-    private static byte[] WideComponents(int fields, int count) => Save(w =>
+    private static byte[] WideComponents(int fields, int count) => HostileSaves.Write(w =>
     {
-        Meta(w, [new("Wide", [.. Enumerable.Range(0, fields).Select(i => ("System.Boolean", "f" + i))])], [], []);
+        HostileSaves.Meta(w, [new("Wide", [.. Enumerable.Range(0, fields).Select(i => ("System.Boolean", "f" + i))])], [], []);
         w.Write(1);
         w.Write(count);
         for (int i = 0; i < count; i++)
@@ -107,25 +108,4 @@ public static class Program
 
         w.Write(0);
     });
-
-    private static byte[] Save(Action<BinaryWriter> body)
-    {
-        using var memory = new MemoryStream();
-        using (var writer = new BinaryWriter(memory))
-        {
-            writer.Write(1);
-            writer.Write(1);
-            body(writer);
-        }
-
-        return memory.ToArray();
-    }
-
-    private static void Meta(BinaryWriter w, SerializedStructMetaData[] components, SerializedStructMetaData[] nested, SerializedStructMetaData[] buffers)
-    {
-        SerializationUtils.WriteList(components, w);
-        SerializationUtils.WriteList(nested, w);
-        SerializationUtils.WriteList(buffers, w);
-        w.Write(0);
-    }
 }

@@ -53,7 +53,8 @@ internal static class HostileSaves
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
-    private static byte[] Write(Action<BinaryWriter> body)
+    /// <summary>A save of this format's version whose metadata and entities <paramref name="body"/> writes.</summary>
+    public static byte[] Write(Action<BinaryWriter> body)
     {
         using var memory = new MemoryStream();
         using (var writer = new BinaryWriter(memory))
@@ -66,7 +67,8 @@ internal static class HostileSaves
         return memory.ToArray();
     }
 
-    private static void Meta(BinaryWriter w, SerializedStructMetaData[] components, SerializedStructMetaData[] nested, SerializedStructMetaData[] buffers)
+    /// <summary>The metadata: component, nested and buffer types, and no enumerations.</summary>
+    public static void Meta(BinaryWriter w, SerializedStructMetaData[] components, SerializedStructMetaData[] nested, SerializedStructMetaData[] buffers)
     {
         SerializationUtils.WriteList(components, w);
         SerializationUtils.WriteList(nested, w);
