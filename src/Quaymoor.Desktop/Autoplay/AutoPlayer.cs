@@ -8,15 +8,15 @@ using Engine.UI;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
 using Quaymoor.Game;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.MainScene;
 using Quaymoor.Trucks;
 using Quaymoor.Upgrades;
-using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Upgradable;
-using VantrelTools.UI;
+using VantrelTools.ECSGame;
 using VantrelTools.UI.Progression;
+using VantrelTools.UI;
 
 namespace Quaymoor.Desktop.Autoplay;
 

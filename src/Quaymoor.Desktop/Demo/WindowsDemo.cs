@@ -19,7 +19,7 @@ public static class WindowsDemo
 
     public static void Build(Scene scene)
     {
-        Engine.Resources.Resources.Register(MessageWindow.ResourceName, WindowTemplates.MessageWindow("HARBOUR"));
+        Engine.Resources.ResourceStore.Register(MessageWindow.ResourceName, WindowTemplates.MessageWindow("HARBOUR"));
         SceneObject yesNoTemplate = WindowTemplates.YesNoWindow("QUESTION");
 
         Canvas controls = UIFactory.CreateCanvas(scene, "Demo Controls", sortOrder: 5);

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Engine.Randomness;
 using Quaymoor.Configs;
-using Quaymoor.Location;
-using VantrelTools.ECSGame;
+using Quaymoor.Levels;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Locations;
+using VantrelTools.ECSGame;
 
 namespace Quaymoor.Game;
 

@@ -16,7 +16,7 @@ public class MessageWindow : Window
     /// </summary>
     public static MessageWindow? Show(string text, SceneObject? template = null)
     {
-        template ??= Engine.Resources.Resources.Load<SceneObject>(ResourceName);
+        template ??= Engine.Resources.ResourceStore.Load<SceneObject>(ResourceName);
         MessageWindow? window = Windows.Get<MessageWindow>(template, inheritance: false);
         if (window is null)
         {

@@ -34,7 +34,7 @@ public sealed class ScreenSettings : SettingsScriptable<ScreenSettings>
     public static ScreenMargins GetMargins(Screen screen)
     {
         ScreenMargins result;
-        if (DeviceInfo.inEditor && Engine.Resources.Resources.Exists(nameof(ScreenSettings)))
+        if (DeviceInfo.inEditor && Engine.Resources.ResourceStore.Exists(nameof(ScreenSettings)))
         {
             result = instance.marginsInEditor;
         }

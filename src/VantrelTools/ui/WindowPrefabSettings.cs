@@ -17,7 +17,7 @@ public abstract class WindowPrefabSettings<T> : SettingsScriptable<T>
     [JsonIgnore]
     public SceneObject? prefab
     {
-        get => _prefab ??= Engine.Resources.Resources.Load<SceneObject>(defaultPath);
+        get => _prefab ??= Engine.Resources.ResourceStore.Load<SceneObject>(defaultPath);
         set => _prefab = value;
     }
 

@@ -1,9 +1,9 @@
 using Quaymoor.Boats;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using VantrelTools.ECSGame;
-using VantrelTools.UI;
 using VantrelTools.UI.Progression;
+using VantrelTools.UI;
 
 namespace Quaymoor.Tests.Playthrough;
 

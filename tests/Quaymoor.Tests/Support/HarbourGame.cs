@@ -7,16 +7,15 @@ using Engine.Randomness;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
+using Quaymoor.Balance;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Game;
 using Quaymoor.Levels;
-using Quaymoor.Location;
 using Quaymoor.MainScene;
-using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.ECSGame;
 using VantrelTools.Services;
 using VantrelTools.Settings;
 

@@ -1,10 +1,10 @@
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
-using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Upgradable;
+using VantrelTools.ECSGame;
 
 namespace Quaymoor.Tests.Upgrades;
 
