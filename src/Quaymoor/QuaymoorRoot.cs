@@ -2,11 +2,11 @@ using Quaymoor.Balance;
 using Quaymoor.Game;
 using Quaymoor.Movement;
 using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Locations;
 using VantrelTools.ECSGame.Player;
 using VantrelTools.ECSGame.Trajectories;
-using VantrelTools.ECSGame;
 using VantrelTools.Services;
 
 namespace Quaymoor;

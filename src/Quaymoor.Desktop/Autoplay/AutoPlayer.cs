@@ -12,11 +12,11 @@ using Quaymoor.Levels;
 using Quaymoor.MainScene;
 using Quaymoor.Trucks;
 using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Upgradable;
-using VantrelTools.ECSGame;
-using VantrelTools.UI.Progression;
 using VantrelTools.UI;
+using VantrelTools.UI.Progression;
 
 namespace Quaymoor.Desktop.Autoplay;
 

@@ -2,9 +2,9 @@ using System.Globalization;
 using Engine.Randomness;
 using Quaymoor.Configs;
 using Quaymoor.Levels;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Locations;
-using VantrelTools.ECSGame;
 
 namespace Quaymoor.Game;
 

@@ -9,8 +9,8 @@ using Quaymoor.Game;
 using Quaymoor.Movement;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
-using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Levels;
 using VantrelTools.Input;
 
 namespace Quaymoor.Levels;

@@ -4,9 +4,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Quaymoor.Presentation;
 using Quaymoor.UI;
+using VantrelTools.UI;
 using VantrelTools.UI.Effects;
 using VantrelTools.UI.Progression;
-using VantrelTools.UI;
 
 namespace Quaymoor.MainScene;
 

@@ -5,8 +5,8 @@ using Quaymoor.Balance;
 using Quaymoor.Cargo;
 using Quaymoor.Levels;
 using Quaymoor.Movement;
-using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.UI.Effects;
 using VantrelTools.Utils;
 

@@ -2,8 +2,8 @@ using Quaymoor.Boats;
 using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using VantrelTools.ECSGame;
-using VantrelTools.UI.Progression;
 using VantrelTools.UI;
+using VantrelTools.UI.Progression;
 
 namespace Quaymoor.Tests.Playthrough;
 

@@ -12,10 +12,10 @@ using Quaymoor.Cargo;
 using Quaymoor.Game;
 using Quaymoor.Levels;
 using Quaymoor.MainScene;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Player.Money;
-using VantrelTools.ECSGame;
 using VantrelTools.Services;
 using VantrelTools.Settings;
 

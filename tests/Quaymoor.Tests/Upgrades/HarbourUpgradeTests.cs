@@ -3,8 +3,8 @@ using Quaymoor.Configs;
 using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
-using VantrelTools.ECSGame.Upgradable;
 using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.Upgradable;
 
 namespace Quaymoor.Tests.Upgrades;
 

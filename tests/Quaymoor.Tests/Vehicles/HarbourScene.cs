@@ -15,9 +15,9 @@ using Quaymoor.Movement;
 using Quaymoor.Presentation;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
+using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Player.Money;
-using VantrelTools.ECSGame;
 using VantrelTools.Input;
 
 namespace Quaymoor.Tests.Vehicles;
