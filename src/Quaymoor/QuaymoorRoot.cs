@@ -1,5 +1,6 @@
-using Quaymoor.Common;
+using Quaymoor.Balance;
 using Quaymoor.Game;
+using Quaymoor.Movement;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;

@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    private Physics? registeredWith;
+    private PhysicsWorld? registeredWith;
 
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 Center { get; set; }
@@ -40,7 +40,7 @@ public sealed class BoxCollider : Component
 
     protected internal override void OnEnable()
     {
-        registeredWith = Physics.For(Scene);
+        registeredWith = PhysicsWorld.For(Scene);
         Id = registeredWith.Register(this);
     }
 

@@ -33,7 +33,7 @@ public sealed class WorldPointerRaycaster : Component, IPointerRaycaster
 
         Ray ray = camera.ScreenPointToRay(screenPosition);
         hits.Clear();
-        Physics.For(Scene).RaycastAll(ray, MaxDistance ?? camera.FarClip - camera.NearClip, LayerMask, hits);
+        PhysicsWorld.For(Scene).RaycastAll(ray, MaxDistance ?? camera.FarClip - camera.NearClip, LayerMask, hits);
         foreach (RaycastHit hit in hits)
         {
             into.Add(new PointerHit(hit.SceneObject, false, 0, hit.Distance, hit.Point));

@@ -8,7 +8,7 @@ using Engine.UI;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
 using Quaymoor.Game;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.MainScene;
 using Quaymoor.Trucks;
 using Quaymoor.Upgrades;

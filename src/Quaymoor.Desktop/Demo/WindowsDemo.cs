@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.Input;
@@ -19,7 +20,7 @@ public static class WindowsDemo
 
     public static void Build(Scene scene)
     {
-        Engine.Resources.Resources.Register(MessageWindow.ResourceName, WindowTemplates.MessageWindow("HARBOUR"));
+        ResourceStore.Register(MessageWindow.ResourceName, WindowTemplates.MessageWindow("HARBOUR"));
         SceneObject yesNoTemplate = WindowTemplates.YesNoWindow("QUESTION");
 
         Canvas controls = UIFactory.CreateCanvas(scene, "Demo Controls", sortOrder: 5);

@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Quaymoor.Balance;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
+using Quaymoor.Levels;
+using Quaymoor.Movement;
 using VantrelTools.Input;
 using VantrelTools.UI.Effects;
 
@@ -127,7 +129,7 @@ public sealed class BoatView : Component
 
     /// <summary>Whether another boat lies within the probe's reach straight ahead.</summary>
     public bool IsSomethingInFront() =>
-        Physics.For(Scene).Raycast(
+        PhysicsWorld.For(Scene).Raycast(
             Transform.Position + (Vector3.UnitY * ProbeHeight),
             Transform.Forward,
             ProbeLength,

@@ -3,7 +3,7 @@ using Engine.Events;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Common;
+using Quaymoor.Levels;
 using VantrelTools.Input;
 using VantrelTools.UI.Effects;
 

@@ -3,7 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Common;
+using Quaymoor.Presentation;
 using VantrelTools.UI.Effects;
 
 namespace Quaymoor.Cargo;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Quaymoor.Common;
+using Quaymoor.Movement;
 
 namespace Quaymoor.Cargo;
 

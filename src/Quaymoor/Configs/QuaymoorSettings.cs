@@ -1,5 +1,5 @@
 using Engine.Physics;
-using Quaymoor.Common;
+using Quaymoor.Movement;
 using VantrelTools.Settings;
 
 namespace Quaymoor.Configs;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Randomness;
 using Quaymoor.Configs;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Locations;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Resources;
 using Quaymoor.Boats;
-using Quaymoor.Location;
 using Quaymoor.Trucks;
 
 namespace Quaymoor.Levels;
@@ -51,7 +51,7 @@ public static class LevelCatalog
     public static readonly string[] CargoTypeNames = ["Box", "PurpleBarrel", "BlueBarrel"];
 
     /// <summary>The levels folder under the content root the game reads its assets from.</summary>
-    public static string DefaultFolder => Path.Combine(Engine.Resources.Resources.ContentRoot, FolderName);
+    public static string DefaultFolder => Path.Combine(ResourceStore.ContentRoot, FolderName);
 
     /// <summary>Every level file of <paramref name="folder"/> in name order; a file that breaks the rules of a level is an error.</summary>
     public static List<LevelData> Load(string? folder = null)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Common;
+using Quaymoor.Presentation;
 using Quaymoor.UI;
 using VantrelTools.Input;
 using VantrelTools.UI.Tweens;

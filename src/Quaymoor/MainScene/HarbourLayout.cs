@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using VantrelTools.Input;
 using VantrelTools.UI;
 

@@ -1,5 +1,5 @@
 using Engine.Rendering;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.UI;
 using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.Input;

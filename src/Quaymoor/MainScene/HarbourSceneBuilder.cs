@@ -1,10 +1,9 @@
 using Engine.Events;
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Common;
 using Quaymoor.Configs;
 using Quaymoor.Levels;
-using Quaymoor.Location;
+using Quaymoor.Presentation;
 using VantrelTools.Input;
 using VantrelTools.UI.Progression;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Quaymoor.Common;
+using Quaymoor.Presentation;
 
 namespace Quaymoor.MainScene;
 

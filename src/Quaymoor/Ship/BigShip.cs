@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
+using Quaymoor.Levels;
 
 namespace Quaymoor.Ship;
 

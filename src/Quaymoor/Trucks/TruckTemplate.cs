@@ -3,7 +3,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
+using Quaymoor.Movement;
+using Quaymoor.Presentation;
 using VantrelTools.UI.Effects;
 
 namespace Quaymoor.Trucks;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
+using Quaymoor.Balance;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
+using Quaymoor.Levels;
+using Quaymoor.Movement;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.UI.Effects;
@@ -94,7 +96,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     /// <summary>Whether another truck lies within the probe's reach straight ahead, or just ahead of the bonnet.</summary>
     public bool IsSomethingInFront()
     {
-        Physics physics = Physics.For(Scene);
+        PhysicsWorld physics = PhysicsWorld.For(Scene);
         int mask = HarbourBalance.instance.TruckLayerMask;
         if (physics.Raycast(Transform.Position + (Vector3.UnitY * ProbeHeight), Transform.Forward, ProbeLength, mask, out _))
         {
@@ -136,7 +138,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
             pose,
             body.Center + new Vector3(0f, 0f, half.Z * 0.5f),
             new Vector3(body.Size.X + (2f * SideClearance), body.Size.Y, half.Z));
-        return Physics.For(Scene).CheckBox(front, HarbourBalance.instance.TruckLayerMask, SceneObject);
+        return PhysicsWorld.For(Scene).CheckBox(front, HarbourBalance.instance.TruckLayerMask, SceneObject);
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the truck is gone by then.</summary>

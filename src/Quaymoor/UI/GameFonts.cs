@@ -1,3 +1,5 @@
+using Engine.Resources;
+
 namespace Quaymoor.UI;
 
 /// <summary>
@@ -13,7 +15,7 @@ public static class GameFonts
 
     public static readonly string[] RegularFiles = ["Quicksand-Regular.ttf", "Comfortaa-Regular.ttf"];
 
-    public static string Folder => Path.Combine(Engine.Resources.Resources.ContentRoot, FolderName);
+    public static string Folder => Path.Combine(ResourceStore.ContentRoot, FolderName);
 
     public static IReadOnlyList<string> Bold => BoldFiles.Select(f => Path.Combine(Folder, f)).ToArray();
 

@@ -1,4 +1,5 @@
-using Quaymoor.Location;
+using Quaymoor.Levels;
+
 
 namespace Quaymoor.Upgrades;
 

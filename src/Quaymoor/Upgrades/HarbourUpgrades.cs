@@ -1,5 +1,5 @@
 using Quaymoor.Configs;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 
 namespace Quaymoor.Upgrades;
 

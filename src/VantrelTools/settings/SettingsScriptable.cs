@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Resources;
 
 namespace VantrelTools.Settings;
 
@@ -62,7 +63,7 @@ public abstract class SettingsScriptable<TSelf>
     public static TSelf? LoadFromResources()
     {
         var defaults = new TSelf();
-        TSelf? loaded = defaults.ResoucesPath is { } name ? Engine.Resources.Resources.Load<TSelf>(name) : null;
+        TSelf? loaded = defaults.ResoucesPath is { } name ? ResourceStore.Load<TSelf>(name) : null;
         return loaded ?? (defaults.canUseDefault ? defaults : null);
     }
 

@@ -1,3 +1,4 @@
+using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -16,7 +17,7 @@ public class MessageWindow : Window
     /// </summary>
     public static MessageWindow? Show(string text, SceneObject? template = null)
     {
-        template ??= Engine.Resources.Resources.Load<SceneObject>(ResourceName);
+        template ??= ResourceStore.Load<SceneObject>(ResourceName);
         MessageWindow? window = Windows.Get<MessageWindow>(template, inheritance: false);
         if (window is null)
         {

@@ -1,3 +1,4 @@
+using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -15,7 +16,7 @@ public abstract class NativeWindow : Component
     /// <summary>Makes the dialog at resource <paramref name="path"/> and shows it; none when the resource is missing.</summary>
     public static NativeWindow? Show(string path)
     {
-        if (Engine.Resources.Resources.Load<SceneObject>(path) is not { } template || Scene.Current is not { } scene)
+        if (ResourceStore.Load<SceneObject>(path) is not { } template || Scene.Current is not { } scene)
         {
             return null;
         }

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Resources;
 using Engine.Scenes;
 using VantrelTools.Settings;
 
@@ -34,7 +35,7 @@ public sealed class ScreenSettings : SettingsScriptable<ScreenSettings>
     public static ScreenMargins GetMargins(Screen screen)
     {
         ScreenMargins result;
-        if (DeviceInfo.inEditor && Engine.Resources.Resources.Exists(nameof(ScreenSettings)))
+        if (DeviceInfo.inEditor && ResourceStore.Exists(nameof(ScreenSettings)))
         {
             result = instance.marginsInEditor;
         }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Engine.Resources;
 using Engine.Scenes;
 using VantrelTools.Settings;
 
@@ -17,7 +18,7 @@ public abstract class WindowPrefabSettings<T> : SettingsScriptable<T>
     [JsonIgnore]
     public SceneObject? prefab
     {
-        get => _prefab ??= Engine.Resources.Resources.Load<SceneObject>(defaultPath);
+        get => _prefab ??= ResourceStore.Load<SceneObject>(defaultPath);
         set => _prefab = value;
     }
 

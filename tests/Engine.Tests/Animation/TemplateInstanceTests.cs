@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using PhysicsWorld = Engine.Physics.Physics;
 
 namespace Engine.Tests.Animation;
 

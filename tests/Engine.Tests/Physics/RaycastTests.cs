@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
-using PhysicsWorld = Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
 

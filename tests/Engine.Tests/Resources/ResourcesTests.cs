@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Resources;
 using Engine.Tests.Logging;
 using Engine.Tests.Storage;
-using Assets = Engine.Resources.Resources;
 
 namespace Engine.Tests.Resources;
 
@@ -30,21 +30,21 @@ public sealed class StormySettings : HarbourSettings
 
 public sealed class ResourcesTests : IDisposable
 {
-    private readonly string savedRoot = Assets.ContentRoot;
+    private readonly string savedRoot = ResourceStore.ContentRoot;
     private readonly TempFolder content = new();
     private readonly RecordingSink log = new();
 
     public ResourcesTests()
     {
-        Assets.ContentRoot = content.Path;
+        ResourceStore.ContentRoot = content.Path;
         Log.AddSink(log);
     }
 
     public void Dispose()
     {
         Log.RemoveSink(log);
-        Assets.Unregister(nameof(HarbourSettings));
-        Assets.ContentRoot = savedRoot;
+        ResourceStore.Unregister(nameof(HarbourSettings));
+        ResourceStore.ContentRoot = savedRoot;
         content.Dispose();
     }
 
@@ -70,48 +70,48 @@ public sealed class ResourcesTests : IDisposable
         WriteAsset("HarbourSettings.json", """{ "boatsCount": 5 }""");
         var registered = new HarbourSettings { boatsCount = 9 };
 
-        Assets.Register(nameof(HarbourSettings), registered);
-        Assert.Same(registered, Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        ResourceStore.Register(nameof(HarbourSettings), registered);
+        Assert.Same(registered, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
 
-        Assets.Unregister(nameof(HarbourSettings));
-        Assert.Equal(5, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+        ResourceStore.Unregister(nameof(HarbourSettings));
+        Assert.Equal(5, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
     }
 
     [Fact]
     public void A_registered_object_of_another_type_is_passed_over()
     {
         WriteAsset("HarbourSettings.json", """{ "boatsCount": 5 }""");
-        Assets.Register(nameof(HarbourSettings), "just a string");
+        ResourceStore.Register(nameof(HarbourSettings), "just a string");
 
-        Assert.Equal(5, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
-        Assert.Equal("just a string", Assets.Load(typeof(string), nameof(HarbourSettings)));
-        Assert.Same("just a string", Assets.Load<object>(nameof(HarbourSettings)));
+        Assert.Equal(5, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+        Assert.Equal("just a string", ResourceStore.Load(typeof(string), nameof(HarbourSettings)));
+        Assert.Same("just a string", ResourceStore.Load<object>(nameof(HarbourSettings)));
     }
 
     [Fact]
     public void A_registered_object_matches_a_base_type()
     {
         var stormy = new StormySettings();
-        Assets.Register(nameof(HarbourSettings), stormy);
+        ResourceStore.Register(nameof(HarbourSettings), stormy);
 
-        Assert.Same(stormy, Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
-        Assert.Null(Assets.Load<List<int>>(nameof(HarbourSettings)));
+        Assert.Same(stormy, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(ResourceStore.Load<List<int>>(nameof(HarbourSettings)));
     }
 
     [Fact]
     public void A_missing_resource_is_null_and_not_an_error()
     {
-        Assert.Null(Assets.Load<HarbourSettings>("NoSuchSettings"));
-        Assert.False(Assets.Exists("NoSuchSettings"));
+        Assert.Null(ResourceStore.Load<HarbourSettings>("NoSuchSettings"));
+        Assert.False(ResourceStore.Exists("NoSuchSettings"));
         Assert.Empty(log.Entries);
     }
 
     [Fact]
     public void A_missing_content_folder_finds_nothing()
     {
-        Assets.ContentRoot = Path.Combine(content.Path, "absent");
+        ResourceStore.ContentRoot = Path.Combine(content.Path, "absent");
 
-        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
         Assert.Empty(log.Entries);
     }
 
@@ -125,8 +125,8 @@ public sealed class ResourcesTests : IDisposable
     {
         var path = WriteAsset("Settings/HarbourSettings.json", json);
 
-        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
-        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
 
         Assert.Contains(path, Assert.Single(Errors));
     }
@@ -163,7 +163,7 @@ public sealed class ResourcesTests : IDisposable
         var path = Path.Combine(this.content.Path, "HarbourSettings.json");
         File.WriteAllBytes(path, content);
 
-        Assert.Null(Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Null(ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
         Assert.Contains(path, Assert.Single(Errors));
         Assert.NotEmpty(damage);
     }
@@ -185,10 +185,10 @@ public sealed class ResourcesTests : IDisposable
         foreach (var bytes in damaged)
         {
             File.WriteAllBytes(path, bytes);
-            Assets.ClearCache();
+            ResourceStore.ClearCache();
             int before = Errors.Count();
 
-            var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings));
+            var settings = ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings));
 
             if (settings is null)
             {
@@ -210,13 +210,13 @@ public sealed class ResourcesTests : IDisposable
     {
         var original = new HarbourSettings { truckLoadMoney = float.PositiveInfinity };
 
-        var json = Assets.ToJson(original);
+        var json = ResourceStore.ToJson(original);
         var copy = new HarbourSettings();
-        Assets.PopulateFromJson(copy, json);
+        ResourceStore.PopulateFromJson(copy, json);
 
         Assert.Contains("\"truckLoadMoney\": \"Infinity\"", json);
         Assert.Equal(float.PositiveInfinity, copy.truckLoadMoney);
-        Assets.PopulateFromJson(copy, """{ "truckLoadMoney": "NaN" }""");
+        ResourceStore.PopulateFromJson(copy, """{ "truckLoadMoney": "NaN" }""");
         Assert.True(float.IsNaN(copy.truckLoadMoney));
     }
 
@@ -225,7 +225,7 @@ public sealed class ResourcesTests : IDisposable
     {
         WriteAsset("HarbourSettings.json", """{ "truckLoadMoney": 25.5 }""");
 
-        var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings))!;
+        var settings = ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!;
 
         Assert.Equal(25.5f, settings.truckLoadMoney);
         Assert.Equal(2, settings.boatsCount);
@@ -248,8 +248,8 @@ public sealed class ResourcesTests : IDisposable
             """);
         WriteAsset("B/Numbered.json", """{ "weather": 1 }""");
 
-        var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings))!;
-        var numbered = Assets.Load<HarbourSettings>("Numbered")!;
+        var settings = ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!;
+        var numbered = ResourceStore.Load<HarbourSettings>("Numbered")!;
 
         Assert.Equal((4, Weather.Storm, "Quay"), (settings.boatsCount, settings.weather, settings.Title));
         Assert.Equal(["north", "south"], settings.names);
@@ -262,7 +262,7 @@ public sealed class ResourcesTests : IDisposable
     {
         WriteAsset("HarbourSettings.json", """{ "BoatsCount": 7, "title": "lower" }""");
 
-        var settings = Assets.Load<HarbourSettings>(nameof(HarbourSettings))!;
+        var settings = ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!;
 
         Assert.Equal(2, settings.boatsCount);
         Assert.Equal("Harbour", settings.Title);
@@ -276,7 +276,7 @@ public sealed class ResourcesTests : IDisposable
         WriteAsset("Quay/HarbourSettings.json", """{ "boatsCount": 3 }""");
         WriteAsset("a/harboursettings.json", """{ "boatsCount": 4 }""");
 
-        Assert.Equal(3, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+        Assert.Equal(3, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
     }
 
     [Fact]
@@ -284,27 +284,27 @@ public sealed class ResourcesTests : IDisposable
     {
         var path = WriteAsset("HarbourSettings.json", """{ "boatsCount": 1 }""");
 
-        var first = Assets.Load<HarbourSettings>(nameof(HarbourSettings));
+        var first = ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings));
         File.WriteAllText(path, """{ "boatsCount": 2 }""");
-        Assert.Same(first, Assets.Load<HarbourSettings>(nameof(HarbourSettings)));
+        Assert.Same(first, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings)));
 
-        var asStormy = Assets.Load<StormySettings>(nameof(HarbourSettings));
+        var asStormy = ResourceStore.Load<StormySettings>(nameof(HarbourSettings));
         Assert.NotSame(first, asStormy);
         Assert.Equal(2, asStormy!.boatsCount);
 
-        Assets.ClearCache();
-        Assert.Equal(2, Assets.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
+        ResourceStore.ClearCache();
+        Assert.Equal(2, ResourceStore.Load<HarbourSettings>(nameof(HarbourSettings))!.boatsCount);
     }
 
     [Fact]
     public void Exists_sees_registered_objects_and_asset_files()
     {
         WriteAsset("deep/er/Level_3.json", "{}");
-        Assets.Register(nameof(HarbourSettings), new HarbourSettings());
+        ResourceStore.Register(nameof(HarbourSettings), new HarbourSettings());
 
-        Assert.True(Assets.Exists("Level_3"));
-        Assert.True(Assets.Exists(nameof(HarbourSettings)));
-        Assert.False(Assets.Exists("Level_4"));
+        Assert.True(ResourceStore.Exists("Level_3"));
+        Assert.True(ResourceStore.Exists(nameof(HarbourSettings)));
+        Assert.False(ResourceStore.Exists("Level_4"));
     }
 
     [Fact]
@@ -312,13 +312,13 @@ public sealed class ResourcesTests : IDisposable
     {
         var original = new HarbourSettings { truckLoadMoney = 0.1f, boatsCount = -3, weather = Weather.Storm, names = ["a"], Title = "T" };
 
-        var json = Assets.ToJson(original);
+        var json = ResourceStore.ToJson(original);
         var copy = new HarbourSettings();
-        Assets.PopulateFromJson(copy, json);
+        ResourceStore.PopulateFromJson(copy, json);
 
         Assert.Contains("\"weather\": \"Storm\"", json);
         Assert.DoesNotContain(nameof(HarbourSettings.AssetName), json);
-        Assert.Equal(Assets.ToJson(original), Assets.ToJson(copy));
+        Assert.Equal(ResourceStore.ToJson(original), ResourceStore.ToJson(copy));
         Assert.Equal((0.1f, -3, Weather.Storm, "T"), (copy.truckLoadMoney, copy.boatsCount, copy.weather, copy.Title));
     }
 
@@ -327,7 +327,7 @@ public sealed class ResourcesTests : IDisposable
     {
         var target = new HarbourSettings { boatsCount = 8, Title = "kept" };
 
-        Assets.PopulateFromJson(target, """{ "truckLoadMoney": 3, "unknown": 1, "AssetName": "ignored" }""");
+        ResourceStore.PopulateFromJson(target, """{ "truckLoadMoney": 3, "unknown": 1, "AssetName": "ignored" }""");
 
         Assert.Equal((3f, 8, "kept"), (target.truckLoadMoney, target.boatsCount, target.Title));
     }
@@ -337,12 +337,12 @@ public sealed class ResourcesTests : IDisposable
     {
         var target = new HarbourSettings();
 
-        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 4, "weather": "Hurricane" }"""));
-        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, "[]"));
-        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, "{ broken"));
-        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 5, "names": null }"""));
-        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 5, "truckLoadMoney": 1e39 }"""));
-        Assert.ThrowsAny<JsonException>(() => Assets.PopulateFromJson(target, """{ "boatsCount": 5, "weather": 7 }"""));
+        Assert.ThrowsAny<JsonException>(() => ResourceStore.PopulateFromJson(target, """{ "boatsCount": 4, "weather": "Hurricane" }"""));
+        Assert.ThrowsAny<JsonException>(() => ResourceStore.PopulateFromJson(target, "[]"));
+        Assert.ThrowsAny<JsonException>(() => ResourceStore.PopulateFromJson(target, "{ broken"));
+        Assert.ThrowsAny<JsonException>(() => ResourceStore.PopulateFromJson(target, """{ "boatsCount": 5, "names": null }"""));
+        Assert.ThrowsAny<JsonException>(() => ResourceStore.PopulateFromJson(target, """{ "boatsCount": 5, "truckLoadMoney": 1e39 }"""));
+        Assert.ThrowsAny<JsonException>(() => ResourceStore.PopulateFromJson(target, """{ "boatsCount": 5, "weather": 7 }"""));
 
         Assert.Equal(2, target.boatsCount);
     }

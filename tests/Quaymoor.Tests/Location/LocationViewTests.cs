@@ -3,7 +3,6 @@ using Engine.Physics;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
 using Quaymoor.Levels;
-using Quaymoor.Location;
 using Quaymoor.Tests.Support;
 using Quaymoor.Trucks;
 using Quaymoor.Upgrades;

@@ -1,8 +1,8 @@
 using Engine.Rendering;
 using Engine.UI;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Levels;
+using Quaymoor.Presentation;
 using Quaymoor.Tests.Support;
 
 namespace Quaymoor.Tests.MainScene;

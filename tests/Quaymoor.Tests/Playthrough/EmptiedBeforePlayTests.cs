@@ -1,5 +1,5 @@
 using Quaymoor.Boats;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using VantrelTools.ECSGame;
 using VantrelTools.UI;

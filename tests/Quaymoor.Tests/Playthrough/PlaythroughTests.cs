@@ -1,6 +1,6 @@
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using Quaymoor.Trucks;
 using VantrelTools.ECSGame;

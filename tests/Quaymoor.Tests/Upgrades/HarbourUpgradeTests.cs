@@ -1,6 +1,6 @@
 using Quaymoor.Boats;
 using Quaymoor.Configs;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
-using Quaymoor.Location;
+using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;

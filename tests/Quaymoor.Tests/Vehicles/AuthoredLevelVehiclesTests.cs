@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Physics;
 using Quaymoor.Boats;
 using Quaymoor.Levels;
-using Quaymoor.Location;
 using Quaymoor.Tests.Support;
 using Quaymoor.Trucks;
 using Quaymoor.Upgrades;

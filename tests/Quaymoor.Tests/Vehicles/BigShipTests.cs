@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Ship;
 
 namespace Quaymoor.Tests.Vehicles;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Ship;
 
 namespace Quaymoor.Tests.Vehicles;

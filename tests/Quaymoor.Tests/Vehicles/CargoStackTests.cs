@@ -3,7 +3,6 @@ using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 
 namespace Quaymoor.Tests.Vehicles;
 

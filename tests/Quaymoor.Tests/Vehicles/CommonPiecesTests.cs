@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Quaymoor.Common;
+using Quaymoor.Levels;
+using Quaymoor.Movement;
+using Quaymoor.Presentation;
 
 namespace Quaymoor.Tests.Vehicles;
 

@@ -1,6 +1,5 @@
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
 

@@ -2,7 +2,8 @@ using Engine.Randomness;
 using Engine.Scenes;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
+using Quaymoor.Levels;
+using Quaymoor.Movement;
 using Quaymoor.Trucks;
 
 namespace Quaymoor.Tests.Vehicles;

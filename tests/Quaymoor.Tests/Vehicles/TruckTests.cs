@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.UI;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Trucks;
 
 namespace Quaymoor.Tests.Vehicles;

@@ -14,7 +14,7 @@ public sealed class SettingsAssetTests : IDisposable
     {
         ForgetAll();
         BuildModeSettings.Override = null;
-        Resources.Unregister(nameof(StrictSettings));
+        ResourceStore.Unregister(nameof(StrictSettings));
         content.Dispose();
     }
 
@@ -65,12 +65,12 @@ public sealed class SettingsAssetTests : IDisposable
         Assert.Null(StrictSettings.instance);
 
         var registered = new StrictSettings { level = 9 };
-        Resources.Register(nameof(StrictSettings), registered);
+        ResourceStore.Register(nameof(StrictSettings), registered);
 
         Assert.Same(registered, StrictSettings.instance);
 
         // Once loaded, the object stays for the process; only the loading step itself looks again.
-        Resources.Unregister(nameof(StrictSettings));
+        ResourceStore.Unregister(nameof(StrictSettings));
         Assert.Same(registered, StrictSettings.instance);
         Assert.Null(StrictSettings.LoadFromResources());
     }

@@ -5,13 +5,13 @@ namespace VantrelTools.Tests.Support;
 /// <summary>A temporary content folder that the resources read assets from while alive.</summary>
 internal sealed class ContentFolder : IDisposable
 {
-    private readonly string previousRoot = Resources.ContentRoot;
+    private readonly string previousRoot = ResourceStore.ContentRoot;
 
     public ContentFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vtl-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        Resources.ContentRoot = Path;
+        ResourceStore.ContentRoot = Path;
     }
 
     public string Path { get; }
@@ -22,12 +22,12 @@ internal sealed class ContentFolder : IDisposable
         string file = System.IO.Path.Combine(Path, "VantrelToolsGenerated", relativePath);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
         File.WriteAllText(file, json);
-        Resources.ClearCache();
+        ResourceStore.ClearCache();
     }
 
     public void Dispose()
     {
-        Resources.ContentRoot = previousRoot;
+        ResourceStore.ContentRoot = previousRoot;
         Directory.Delete(Path, recursive: true);
     }
 }

@@ -29,10 +29,10 @@ public sealed class DialogTests : IDisposable
     public void Dispose()
     {
         s.Dispose();
-        Engine.Resources.Resources.Unregister(nameof(TestDialog));
-        Engine.Resources.Resources.Unregister(nameof(MessageWindowSettings));
+        Engine.Resources.ResourceStore.Unregister(nameof(TestDialog));
+        Engine.Resources.ResourceStore.Unregister(nameof(MessageWindowSettings));
         MessageWindowSettings.ForgetInstance();
-        Engine.Resources.Resources.Unregister(WhatsNewPrefab.instance.defaultPath);
+        Engine.Resources.ResourceStore.Unregister(WhatsNewPrefab.instance.defaultPath);
         WhatsNewPrefab.ForgetInstance();
     }
 
@@ -107,7 +107,7 @@ public sealed class DialogTests : IDisposable
     {
         Assert.Null(MessageWindow.Show("Nobody hears this"));
 
-        Engine.Resources.Resources.Register(MessageWindow.ResourceName, WindowTemplates.MessageWindow());
+        Engine.Resources.ResourceStore.Register(MessageWindow.ResourceName, WindowTemplates.MessageWindow());
         other.shown = true;
         MessageWindow first = MessageWindow.Show("Saved!")!;
         Assert.True(first.shown);
@@ -127,7 +127,7 @@ public sealed class DialogTests : IDisposable
         Assert.Equal("What's new window", WhatsNewPrefab.instance.title);
         Assert.Null(NewVersionWindow.Show("Version 2", "Faster boats"));
 
-        Engine.Resources.Resources.Register(WhatsNewPrefab.instance.defaultPath, WindowTemplates.NewVersionWindow());
+        Engine.Resources.ResourceStore.Register(WhatsNewPrefab.instance.defaultPath, WindowTemplates.NewVersionWindow());
         NewVersionWindow window = NewVersionWindow.Show("Version 2", "Faster boats")!;
         Assert.True(window.shown);
         Assert.False(other.shown);
@@ -155,7 +155,7 @@ public sealed class DialogTests : IDisposable
     public void TheMessageWindowTakesTheSettingsFontsAndPicturesThatAreSet()
     {
         var pic = Sprite.FromShape(SpriteShape.Star);
-        Engine.Resources.Resources.Register(nameof(MessageWindowSettings), new MessageWindowSettings { headerFont = "Rounded", windowPic = pic });
+        Engine.Resources.ResourceStore.Register(nameof(MessageWindowSettings), new MessageWindowSettings { headerFont = "Rounded", windowPic = pic });
         MessageWindowSettings.ForgetInstance();
 
         MessageWindow window = MessageWindow.Show("Styled", WindowTemplates.MessageWindow())!;
@@ -197,7 +197,7 @@ public sealed class DialogTests : IDisposable
     public void ANativeWindowIsARootObjectOutsideTheWindowRootAndItsCloseButtonDestroysIt()
     {
         Assert.Null(NativeWindow.Show("Nowhere"));
-        Engine.Resources.Resources.Register(nameof(TestDialog), DialogTemplate());
+        Engine.Resources.ResourceStore.Register(nameof(TestDialog), DialogTemplate());
 
         NativeWindow window = NativeWindow.Show(nameof(TestDialog))!;
         Assert.Null(window.SceneObject.Parent);
@@ -214,7 +214,7 @@ public sealed class DialogTests : IDisposable
     [InlineData(false)]
     public async Task ANativeQuestionYieldsWhetherOkWasPressedOnceTheDialogIsGone(bool pressOk)
     {
-        Engine.Resources.Resources.Register(nameof(TestDialog), DialogTemplate());
+        Engine.Resources.ResourceStore.Register(nameof(TestDialog), DialogTemplate());
         Task<bool> asked = TestDialog.AskIt("Allow notifications?");
         TestDialog dialog = s.Scene.FindComponent<TestDialog>()!;
         Assert.Equal("Allow notifications?", dialog.text!.Text);

@@ -16,7 +16,7 @@ public sealed class ScreenMarginsTests : IDisposable
     public void Dispose()
     {
         DeviceInfo.Reset();
-        Engine.Resources.Resources.Unregister(nameof(ScreenSettings));
+        Engine.Resources.ResourceStore.Unregister(nameof(ScreenSettings));
         ScreenSettings.ForgetInstance();
     }
 
@@ -51,7 +51,7 @@ public sealed class ScreenMarginsTests : IDisposable
         Assert.Equal(40, ScreenSettings.GetNotchHeight(screen));
 
         var asset = new ScreenSettings { marginsInEditor = new ScreenMargins { topMargin = 77, leftMargin = 5 } };
-        Engine.Resources.Resources.Register(nameof(ScreenSettings), asset);
+        Engine.Resources.ResourceStore.Register(nameof(ScreenSettings), asset);
         ScreenSettings.ForgetInstance();
         Assert.Equal(asset.marginsInEditor, ScreenSettings.GetMargins(screen));
 

@@ -109,6 +109,6 @@ internal sealed class WindowScene : IDisposable
         Scene.Clear();
         Scene.Current = null;
         DeviceInfo.Reset();
-        Engine.Resources.Resources.Unregister(MessageWindow.ResourceName);
+        Engine.Resources.ResourceStore.Unregister(MessageWindow.ResourceName);
     }
 }

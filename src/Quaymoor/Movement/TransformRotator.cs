@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Movement;
 
 /// <summary>Spins its target: Euler angles grow by <see cref="rotation"/> degrees per second on each axis.</summary>
 public sealed class TransformRotator : Component

@@ -1,7 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>Gives its own graphic the opacity of <see cref="source"/>, so a decoration fades with the text it belongs to.</summary>
 public sealed class OpacityFollower : Component

@@ -1,4 +1,4 @@
-namespace Quaymoor.Common;
+namespace Quaymoor.Cargo;
 
 /// <summary>Three whole numbers: a stack's cells along x, its layers and its cells along z, or one cell's place.</summary>
 public struct IntVector3 : IEquatable<IntVector3>

@@ -2,7 +2,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Levels;
 
 /// <summary>How a harbour component finds the level it works in, and the camera the level is seen through.</summary>
 public static class HarbourLocation

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>Turns its object to face the screen: each frame it takes on the rotation of its camera, when one is known.</summary>
 public abstract class Billboard : Component

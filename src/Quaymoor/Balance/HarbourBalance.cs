@@ -1,6 +1,6 @@
 using Engine.Hosting;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Balance;
 
 /// <summary>The balance the running game's vehicles read now: the configs' defaults until the game installs its own.</summary>
 public static class HarbourBalance

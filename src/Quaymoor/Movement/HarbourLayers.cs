@@ -1,6 +1,6 @@
 using Engine.Physics;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Movement;
 
 /// <summary>The physics layers the harbour's vehicles live on, so probes see vehicles and not cargo or zones.</summary>
 public static class HarbourLayers

@@ -3,12 +3,12 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Levels;
-using Quaymoor.Location;
+using Quaymoor.Movement;
+using Quaymoor.Presentation;
 using Quaymoor.Ship;
 
-namespace Quaymoor.MainScene;
+namespace Quaymoor.Levels;
 
 /// <summary>Turns a level's data into the template of its content: the quay and its bays, the road, the loading zone, the ship and the points.</summary>
 public static class LevelTemplates

@@ -8,7 +8,7 @@ namespace Engine.Resources;
 /// The running game's objects found by name: first those registered in code (templates built by the game), then JSON assets
 /// "&lt;name&gt;.json" anywhere under <see cref="ContentRoot"/>. Main thread only.
 /// </summary>
-public static class Resources
+public static class ResourceStore
 {
     private const string AssetExtension = ".json";
 

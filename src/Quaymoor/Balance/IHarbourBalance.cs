@@ -1,4 +1,4 @@
-namespace Quaymoor.Common;
+namespace Quaymoor.Balance;
 
 /// <summary>
 /// The balance values and upgrade results the vehicles read, under the names of the harbour's configs and

@@ -1,8 +1,7 @@
-using Quaymoor.Common;
 using Quaymoor.Configs;
 using Quaymoor.Upgrades;
 
-namespace Quaymoor.Game;
+namespace Quaymoor.Balance;
 
 /// <summary>What the vehicles read, taken live from the harbour's configs, its settings and its two level upgrades.</summary>
 public sealed class ConfigHarbourBalance : IHarbourBalance

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
-using Quaymoor.Location;
 
-namespace Quaymoor.MainScene;
+namespace Quaymoor.Levels;
 
 /// <summary>The world points of a level that the camera must show: where play happens, with room for the vehicles and their labels.</summary>
 public static class LevelFraming

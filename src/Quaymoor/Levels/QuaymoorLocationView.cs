@@ -5,15 +5,15 @@ using Engine.Randomness;
 using Engine.Scenes;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
-using Quaymoor.Common;
 using Quaymoor.Game;
+using Quaymoor.Movement;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.Input;
 
-namespace Quaymoor.Location;
+namespace Quaymoor.Levels;
 
 /// <summary>
 /// One harbour level: where boats wait and unload, the trucks' road, the vehicles created over time, the two places

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Movement;
 
 /// <summary>The small moves the harbour's vehicles and cargo make each frame.</summary>
 public static class Steering

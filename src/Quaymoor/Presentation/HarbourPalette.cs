@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>The harbour's one palette, for the world and the interface: clean colours that read at a glance on a phone-sized window.</summary>
 public static class HarbourPalette

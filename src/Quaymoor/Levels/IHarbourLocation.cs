@@ -1,8 +1,9 @@
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
+using Quaymoor.Movement;
 using Quaymoor.Trucks;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Levels;
 
 /// <summary>
 /// What boats, cargo stacks, trucks and the big ship ask of the harbour level they belong to: its points, its road and

@@ -1,6 +1,7 @@
 using Engine.Rendering;
+using Quaymoor.Levels;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>A billboard that faces the camera showing the harbour levels.</summary>
 public sealed class QuaymoorBillboardCameraAligned : Billboard

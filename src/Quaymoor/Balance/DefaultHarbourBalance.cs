@@ -1,6 +1,7 @@
 using Engine.Physics;
+using Quaymoor.Movement;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Balance;
 
 /// <summary>The values of newly made harbour configs with every upgrade at its start, and the vehicles' own layers.</summary>
 public sealed class DefaultHarbourBalance : IHarbourBalance

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>
 /// Keeps the texts over world objects apart on screen, after every one has been put over its object this frame:

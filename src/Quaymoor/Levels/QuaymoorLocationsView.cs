@@ -1,8 +1,7 @@
 using Engine.Rendering;
-using Quaymoor.Common;
 using VantrelTools.ECSGame.Levels;
 
-namespace Quaymoor.Location;
+namespace Quaymoor.Levels;
 
 /// <summary>Shows the harbour level being played; the harbour has no change-location window, the win window moves on.</summary>
 public class QuaymoorLocationsView : LevelsView<QuaymoorLocationView>

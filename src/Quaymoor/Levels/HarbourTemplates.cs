@@ -2,11 +2,12 @@ using System.Numerics;
 using Engine.Scenes;
 using Quaymoor.Boats;
 using Quaymoor.Cargo;
+using Quaymoor.Presentation;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
 using VantrelTools.UI.Effects;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Levels;
 
 /// <summary>One shared set of the harbour's templates: cargo, floating texts, a boat and a truck, and builders for the ship and the loading zone.</summary>
 public sealed class HarbourTemplates

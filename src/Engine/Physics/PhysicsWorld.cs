@@ -10,9 +10,9 @@ namespace Engine.Physics;
 /// Triggers are checked once per frame at its end, after every frame and late step has moved objects,
 /// so a box that moves into a trigger is reported in the frame it arrived.
 /// </summary>
-public sealed class Physics
+public sealed class PhysicsWorld
 {
-    private static readonly ConditionalWeakTable<Scene, Physics> ByScene = new();
+    private static readonly ConditionalWeakTable<Scene, PhysicsWorld> ByScene = new();
 
     private readonly List<BoxCollider> colliders = new();
     private readonly List<OrientedBox> boxes = new();
@@ -25,7 +25,7 @@ public sealed class Physics
     private readonly List<ITriggerExitReceiver> exitReceivers = new();
     private int nextId;
 
-    private Physics(Scene scene)
+    private PhysicsWorld(Scene scene)
     {
         Scene = scene;
         scene.FrameEnded += UpdateTriggers;
@@ -39,7 +39,7 @@ public sealed class Physics
     /// <summary>Enabled colliders of active objects, in the order they were enabled.</summary>
     public IReadOnlyList<BoxCollider> Colliders => colliders;
 
-    public static Physics For(Scene scene) => ByScene.GetValue(scene, static s => new Physics(s));
+    public static PhysicsWorld For(Scene scene) => ByScene.GetValue(scene, static s => new PhysicsWorld(s));
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
         Raycast(new Ray(origin, direction), maxDistance, layerMask, out hit);

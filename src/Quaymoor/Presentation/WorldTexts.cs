@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.UI.Effects;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>Texts that hang over world objects: a canvas of their own under the object, the text following it on screen.</summary>
 public static class WorldTexts

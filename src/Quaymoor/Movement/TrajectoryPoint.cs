@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Movement;
 
 /// <summary>One authored point of a path that boats or trucks steer by.</summary>
 public sealed class TrajectoryPoint : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Presentation;
 
 /// <summary>Detached scene objects drawn with a shape mesh, for building templates.</summary>
 public static class ShapeObjects

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Quaymoor.Common;
+namespace Quaymoor.Movement;
 
 /// <summary>An authored path: every point on its object and below it, in scene order.</summary>
 public sealed class SimpleTrajectory : Component

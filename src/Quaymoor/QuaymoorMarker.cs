@@ -1,2 +1,0 @@
-namespace Quaymoor;
-internal static class QuaymoorMarker { }
