@@ -11,10 +11,8 @@ using VantrelTools.Tests.Support;
 namespace VantrelTools.Tests.Economy;
 
 /// <summary>A headless game with a player, the money controllers and the durable processes, in the harbour's update order.</summary>
-internal sealed class EconomyGame : IDisposable
+internal sealed class EconomyGame : GameFixture
 {
-    public readonly GameFixture fixture = new();
-
     public EconomyGame()
     {
         PlayerMoneyController.currSessionHistory.Clear();
@@ -25,10 +23,6 @@ internal sealed class EconomyGame : IDisposable
 
     public RecordingMoneyController money => root.Get<RecordingMoneyController>();
 
-    public Scene scene => fixture.Scene;
-
-    public Engine.Hosting.HeadlessHost host => fixture.Host;
-
     public static Entity player => PlayerController.entity;
 
     public static PlayerMoney data => ECSUtils.GetComponentData<PlayerMoney>(player);
@@ -36,8 +30,8 @@ internal sealed class EconomyGame : IDisposable
     /// <summary>Starts the game; with <paramref name="savedWorld"/> the save "loads" that store instead of a new game.</summary>
     public EconomyGame Start(Action? savedWorld = null, Type? moneyController = null, Type[]? moreControllers = null)
     {
-        fixture.Save.loadedWorld = savedWorld;
-        root = fixture.CreateRoot(r => r.controllerTypes =
+        Save.loadedWorld = savedWorld;
+        root = CreateRoot(r => r.controllerTypes =
             [typeof(DurableProcessSystem), moneyController ?? typeof(RecordingMoneyController), typeof(PlayerController), .. moreControllers ?? []]);
         return this;
     }
@@ -72,14 +66,14 @@ internal sealed class EconomyGame : IDisposable
         var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
         effectObject.AddComponent(effect);
         effectObject.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        scene.Add(effectObject);
+        Scene.Add(effectObject);
         return effect;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         PlayerCurrencyView.hapticPulse = null;
         PlayerMoneyController.currSessionHistory.Clear();
-        fixture.Dispose();
+        base.Dispose();
     }
 }

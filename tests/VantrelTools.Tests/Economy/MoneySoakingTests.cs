@@ -29,7 +29,7 @@ public sealed class MoneySoakingTests : IDisposable
         Assert.Equal(Repeat(pattern, 10), Chunks);
         Assert.Equal(reward, game.money.amount);
         Assert.False(game.money.shouldSoak);
-        Assert.Empty(game.fixture.Manager.GetEntitiesWith<MoneySoaking>());
+        Assert.Empty(game.Manager.GetEntitiesWith<MoneySoaking>());
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class MoneySoakingTests : IDisposable
         MoneySoakEffect effect = game.AddSoakEffect();
 
         bool pictureSeen = false;
-        game.host.RunUntil(() =>
+        game.Host.RunUntil(() =>
         {
             pictureSeen |= effect.isPlaying;
             return !game.money.shouldSoak;
@@ -172,7 +172,7 @@ public sealed class MoneySoakingTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => game.money.shouldSoak);
         for (int frame = 0; frame < 8 * 60; frame++)
         {
-            game.host.RunFrame();
+            game.Host.RunFrame();
             picturesStarted += effect.isPlaying && !wasPlaying ? 1 : 0;
             wasPlaying = effect.isPlaying;
         }

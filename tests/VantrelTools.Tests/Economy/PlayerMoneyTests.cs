@@ -241,11 +241,11 @@ public sealed class PlayerMoneyTests : IDisposable
     public void WhilePausedNothingExpiresAndTheCountdownStands()
     {
         game.Start(() => EconomyGame.SavedPlayer(90));
-        game.host.RunFrames(2);
+        game.Host.RunFrames(2);
         float remaining = EconomyGame.data.remainingToUpdate;
 
         GameTime.Pause();
-        game.host.RunSeconds(40);
+        game.Host.RunSeconds(40);
 
         Assert.Equal(3, History.Count);
         Assert.Equal(remaining, EconomyGame.data.remainingToUpdate);

@@ -16,7 +16,7 @@ public sealed class LevelWindowsTests : IDisposable
     public LevelWindowsTests()
     {
         game.Start().WithLevelScene();
-        game.Frame();
+        game.RunFrame();
     }
 
     public void Dispose() => game.Dispose();
@@ -37,9 +37,9 @@ public sealed class LevelWindowsTests : IDisposable
     private void EndFirstLevel(Action end, EndLevelWindow window)
     {
         levels.Play();
-        game.Frame();
+        game.RunFrame();
         end();
-        game.RunUntil(() => window.shown);
+        game.RunUntil(() => window.shown, 20, "the window opens");
     }
 
     [Fact]
@@ -62,14 +62,14 @@ public sealed class LevelWindowsTests : IDisposable
     {
         menu.playOnButtonDown = playOnButtonDown;
         MainMenuWindow.Show();
-        game.Frame();
+        game.RunFrame();
 
         game.PressDown(menu._buttonPlay!);
         Assert.Equal(playOnButtonDown ? Level.State.playing : Level.State.inMenu, levels.state);
         Assert.Equal(!playOnButtonDown, menu.shown);
 
-        game.input.MouseUp();
-        game.Frame();
+        game.Input.MouseUp();
+        game.RunFrame();
         Assert.Equal(Level.State.playing, levels.state);
         Assert.False(menu.shown);
     }
@@ -86,7 +86,7 @@ public sealed class LevelWindowsTests : IDisposable
             levels.Play();
         }
 
-        game.Frame();
+        game.RunFrame();
         Action act = operation switch
         {
             "Play" => levels.Play,
@@ -96,9 +96,9 @@ public sealed class LevelWindowsTests : IDisposable
         };
         act();
 
-        game.Seconds(0.4);
+        game.Run(0.4);
         Assert.False(win.shown || lose.shown);
-        game.Seconds(0.2);
+        game.Run(0.2);
         Assert.Equal((winOpens, loseOpens), (win.shown, lose.shown));
     }
 
@@ -106,17 +106,17 @@ public sealed class LevelWindowsTests : IDisposable
     public void TheInPlayInterfaceShowsOnlyWhilePlayingAndTakesTheCaptionAway()
     {
         MainMenuWindow.Show();
-        game.Frame();
+        game.RunFrame();
         Assert.False(game.inPlay!.ActiveSelf);
         Assert.Equal("LEVEL 1", game.caption!.Text);
 
         levels.Play();
-        game.Frame();
+        game.RunFrame();
         Assert.True(game.inPlay.ActiveSelf);
         Assert.Equal(string.Empty, game.caption.Text);
 
         levels.DoWin();
-        game.Frame();
+        game.RunFrame();
         Assert.False(game.inPlay.ActiveSelf);
     }
 
@@ -135,16 +135,16 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.False(win.buttonsParent!.ActiveSelf);
         Assert.Equal([HapticStrength.Medium], game.pulses);
 
-        game.Seconds(0.3);
+        game.Run(0.3);
         Assert.Equal([true, false, false], Stars);
         Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.pulses);
-        game.Seconds(0.5);
+        game.Run(0.5);
         Assert.Equal([true, true, false], Stars);
-        game.Seconds(0.75);
+        game.Run(0.75);
         Assert.Equal([true, true, false], Stars);
         Assert.False(win.buttonsParent.ActiveSelf);
 
-        game.Seconds(0.2);
+        game.Run(0.2);
         Assert.True(win.buttonsParent.ActiveSelf);
         Assert.Equal(
             [HapticStrength.Medium, HapticStrength.Light, HapticStrength.Medium, HapticStrength.Medium, HapticStrength.Medium],
@@ -155,7 +155,7 @@ public sealed class LevelWindowsTests : IDisposable
     public void TheNextLevelComesOnlyAfterTheCoinsHaveStartedAndFinishedFlying()
     {
         EndFirstLevel(levels.DoWin, win);
-        game.RunUntil(() => win.buttonsParent!.ActiveSelf);
+        game.RunUntil(() => win.buttonsParent!.ActiveSelf, 20, "the win window shows its buttons");
 
         game.Click(win.nextLevelButton!);
         Assert.False(win.buttonsParent!.ActiveSelf);
@@ -166,8 +166,8 @@ public sealed class LevelWindowsTests : IDisposable
             sawCoins |= game.soak!.isPlaying;
             Assert.True(win.shown);
             Assert.False(menu.shown);
-            game.Frame();
-            Assert.True(game.host.FramesRun < 2000, "The next level never came");
+            game.RunFrame();
+            Assert.True(game.Host.FramesRun < 2000, "The next level never came");
         }
 
         Assert.True(sawCoins);
@@ -177,7 +177,7 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.Equal(Level.State.inMenu, levels.state);
         Assert.Equal("LEVEL 2", game.caption!.Text);
 
-        game.Seconds(1);
+        game.Run(1);
         Assert.Equal(100d, game.money.amount);
         Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
     }
@@ -186,13 +186,13 @@ public sealed class LevelWindowsTests : IDisposable
     public void APauseDuringTheCoinsHoldsTheNextLevelBackUntilTheWholeRewardIsCredited()
     {
         EndFirstLevel(levels.DoWin, win);
-        game.RunUntil(() => win.buttonsParent!.ActiveSelf);
+        game.RunUntil(() => win.buttonsParent!.ActiveSelf, 20, "the win window shows its buttons");
         game.Click(win.nextLevelButton!);
-        game.Seconds(1);
+        game.Run(1);
 
         // The coins fly on real time; the money is credited on game time, which the pause stops.
         GameTime.Pause();
-        game.Seconds(8);
+        game.Run(8);
         // The coins have flown once; the reward still bursting on the stopped game clock gets no second picture.
         Assert.False(game.soak!.isPlaying);
         Assert.Equal(0, game.levelIndex);
@@ -201,7 +201,7 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.InRange(game.money.amount, 0d, 99d);
 
         GameTime.Unpause();
-        game.RunUntil(() => game.levelIndex == 1);
+        game.RunUntil(() => game.levelIndex == 1, 20, "the next level starts");
         Assert.False(game.money.anySoaking);
         Assert.Equal(100d, game.money.amount);
         Assert.True(menu.shown);
@@ -241,23 +241,23 @@ public sealed class LevelWindowsTests : IDisposable
     [Fact]
     public void TheRewardCountsUpOnRealTimeAndEndsWithTheTween()
     {
-        SceneObject obj = game.scene.CreateObject("Reward", game.canvas!.SceneObject);
+        SceneObject obj = game.Scene.CreateObject("Reward", game.canvas!.SceneObject);
         Label text = UIFactory.CreateLabel(obj, "Text", string.Empty);
         var tween = new TweenScale { duration = 0.8f, realtime = true };
         obj.AddComponent(tween);
         var view = new GainedRewardView { rewardText = text, tween = tween, duration = 0.5f };
         obj.AddComponent(view);
-        game.Frame();
+        game.RunFrame();
         GameTime.Pause();
 
         Task counting = view.ShowingReward(2000d);
-        game.Seconds(0.25);
+        game.Run(0.25);
         Assert.InRange(double.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture), 800d, 1200d);
-        game.Seconds(0.3);
+        game.Run(0.3);
         Assert.Equal("2000", text.Text);
         Assert.False(counting.IsCompleted);
 
-        game.Seconds(0.3);
+        game.Run(0.3);
         Assert.True(counting.IsCompleted);
         GameTime.Unpause();
     }

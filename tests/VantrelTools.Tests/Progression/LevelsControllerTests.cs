@@ -175,7 +175,7 @@ public sealed class LevelsControllerTests : IDisposable
     public void TheWinRewardStartsOneMoneyRewardWorthTheMultipliedLevelReward()
     {
         game.AddSoakEffect();
-        game.Frame();
+        game.RunFrame();
         levels.winMoney = 150;
 
         levels.GiveWinMoney(1);
@@ -186,7 +186,7 @@ public sealed class LevelsControllerTests : IDisposable
         Assert.Equal(MoneySoaking.State.Explosion, soaking.state);
         Assert.Equal(0d, game.money.amount);
 
-        game.Seconds(4.5);
+        game.Run(4.5);
         Assert.Equal(150d, game.money.amount);
         Assert.False(game.money.shouldSoak);
 

@@ -20,28 +20,21 @@ namespace VantrelTools.Tests.Progression;
 /// A headless game with the player's money, a level controller and, on request, the level views, the windows and the
 /// coin picture, driven frame by frame with scripted input.
 /// </summary>
-internal sealed class ProgressionGame : IDisposable
+internal sealed class ProgressionGame : GameFixture
 {
     public static readonly Type[] LevelControllers =
         [typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TestLevels)];
 
-    public readonly GameFixture fixture = new();
-    public readonly ScriptedInput input = new();
     public readonly List<HapticStrength> pulses = new();
 
     public ProgressionGame()
     {
-        fixture.Host.Input = input;
         PlayerMoneyController.currSessionHistory.Clear();
         WindowRoot.nothingShownAfterLoop = false;
         EndLevelWindow.hapticPulse = pulses.Add;
     }
 
     public TestRoot root { get; private set; } = null!;
-
-    public Scene scene => fixture.Scene;
-
-    public HeadlessHost host => fixture.Host;
 
     public TestLevels levels => root.Get<TestLevels>();
 
@@ -67,8 +60,8 @@ internal sealed class ProgressionGame : IDisposable
 
     public ProgressionGame Start(Type[]? controllers = null, Type[]? views = null, Action? savedWorld = null)
     {
-        fixture.Save.loadedWorld = savedWorld;
-        root = fixture.CreateRoot(r =>
+        Save.loadedWorld = savedWorld;
+        root = CreateRoot(r =>
         {
             r.controllerTypes = controllers ?? LevelControllers;
             r.viewTypes = views ?? [typeof(LocationsViewController)];
@@ -88,7 +81,7 @@ internal sealed class ProgressionGame : IDisposable
         ProgressionWindowTemplates.LoseLevelWindow().SetParent(windowsObject);
         windows = windowsObject.AddComponent<WindowRoot>();
         windows.backParent = windowsObject.GetChild(0);
-        scene.Add(windowsObject, ui.SceneObject);
+        Scene.Add(windowsObject, ui.SceneObject);
         menu = Window.Get<MainMenuWindow>();
         win = Window.Get<WinLevelWindow>();
         lose = Window.Get<LoseLevelWindow>();
@@ -100,17 +93,17 @@ internal sealed class ProgressionGame : IDisposable
 
         inPlay = UIFactory.CreateRect(ui.SceneObject, "InPlay").SceneObject;
         inPlay.SetActive(false);
-        scene.CreateObject("CoreGame").AddComponent(new CoreGameView { shownParent = inPlay });
+        Scene.CreateObject("CoreGame").AddComponent(new CoreGameView { shownParent = inPlay });
 
         levelsView = new TestLevelsView { locations = LevelTemplates(levelCount) };
-        scene.CreateObject("Levels").AddComponent(levelsView);
+        Scene.CreateObject("Levels").AddComponent(levelsView);
 
         soak = AddSoakEffect();
         return this;
     }
 
     /// <summary>The scene's interface canvas, made on first need.</summary>
-    public Canvas EnsureCanvas() => canvas ??= UIFactory.CreateCanvas(scene);
+    public Canvas EnsureCanvas() => canvas ??= UIFactory.CreateCanvas(Scene);
 
     public static List<LevelView> LevelTemplates(int count)
     {
@@ -134,46 +127,32 @@ internal sealed class ProgressionGame : IDisposable
         emitter.BurstCount = coins;
         var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
         effectObject.AddComponent(effect);
-        scene.Add(effectObject);
+        Scene.Add(effectObject);
         return effect;
     }
 
     public int levelIndex => levels.currLocationInd;
 
-    public void Frame() => host.RunFrame();
-
-    public void Seconds(double seconds) => host.RunSeconds(seconds);
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public void RunUntil(Func<bool> condition, double maxSeconds = 20)
-    {
-        Assert.True(host.RunUntil(condition, HeadlessHost.FramesFor(maxSeconds, host.Step)), "The condition was not met in time");
-    }
-
     /// <summary>Moves the mouse over <paramref name="button"/>, presses and releases it, a frame each.</summary>
-    public void Click(Button button)
-    {
-        PressDown(button);
-        input.MouseUp();
-        Frame();
-    }
+    public void Click(Button button) => HoverAndClick(button.RectTransform);
 
+    /// <summary>Moves the mouse over <paramref name="button"/> and presses it, a frame each; the mouse stays down.</summary>
     public void PressDown(Button button)
     {
-        Vector2 p = button.RectTransform.GetScreenRect().Center;
-        input.MouseMove(p);
-        Frame();
-        input.MouseDown(p);
-        Frame();
+        Vector2 p = CenterOf(button.RectTransform);
+        Input.MouseMove(p);
+        RunFrame();
+        Hold(p);
+        RunFrame();
     }
 
     public void SetState(Level.State state) =>
         ECSUtils.ModifyComponent(LocationsController.e, (ref Level level) => level.state = state);
 
-    public void Dispose()
+    public override void Dispose()
     {
         EndLevelWindow.hapticPulse = null;
         PlayerMoneyController.currSessionHistory.Clear();
-        fixture.Dispose();
+        base.Dispose();
     }
 }

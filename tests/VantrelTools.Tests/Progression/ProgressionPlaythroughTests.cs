@@ -18,9 +18,9 @@ public sealed class ProgressionPlaythroughTests : IDisposable
     {
         game.Start([typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TwoSecondLevels)])
             .WithLevelScene(levelCount: 2);
-        game.Frame();
+        game.RunFrame();
         MainMenuWindow.Show();
-        game.Frame();
+        game.RunFrame();
         var levels = game.root.Get<TwoSecondLevels>();
         Assert.Equal("LEVEL 1", game.caption!.Text);
 
@@ -28,24 +28,24 @@ public sealed class ProgressionPlaythroughTests : IDisposable
         Assert.Equal(Level.State.playing, levels.state);
         Assert.True(game.inPlay!.ActiveSelf);
 
-        game.RunUntil(() => game.win!.shown);
+        game.RunUntil(() => game.win!.shown, 20, "the win window opens");
         Assert.Equal(Level.State.win, levels.state);
         Assert.Equal(1, levels.levelsPlayed);
         Assert.True(game.windows!.backParent!.ActiveSelf);
         Assert.Equal("LEVEL 1\nCOMPLETED!", game.win!.shownTextLabel!.Text);
 
-        game.RunUntil(() => game.win.buttonsParent!.ActiveSelf);
+        game.RunUntil(() => game.win.buttonsParent!.ActiveSelf, 20, "the win window shows its buttons");
         game.Click(game.win.nextLevelButton!);
-        game.RunUntil(() => game.menu.shown);
+        game.RunUntil(() => game.menu.shown, 20, "the main menu opens");
 
         Assert.Equal(1, levels.currLocationInd);
         Assert.Equal(Level.State.inMenu, levels.state);
         Assert.Equal("LEVEL 2", game.caption.Text);
 
         // The level's content follows on the next frame.
-        game.Frame();
+        game.RunFrame();
         Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
-        game.Seconds(0.5);
+        game.Run(0.5);
         Assert.Equal(TwoSecondLevels.Reward, game.money.amount);
 
         game.Click(game.menu._buttonPlay!);

@@ -1,28 +1,28 @@
 using Engine.Entities;
 using Engine.Hosting;
 using Engine.Scenes;
+using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
 
 namespace VantrelTools.Tests.Support;
 
-/// <summary>A fresh scene, world and fake save for one test, and the test's game state put back afterwards.</summary>
-internal sealed class GameFixture : IDisposable
+/// <summary>
+/// The toolkit's test harness: a fresh scene, world and fake save for one test, a game root made on request, and the
+/// test's game state put back afterwards. The economy's and the levels' harnesses build on it.
+/// </summary>
+internal class GameFixture : SceneHarness
 {
     public GameFixture(float step = HeadlessHost.DefaultStep)
+        : base(step)
     {
         Journal.entries.Clear();
         ECSUtils.world = new World();
         Serialization.Serializer = Save;
         BuildModeSettings.Override = null;
         DebugSettings.ForgetInstance();
-        Host = new HeadlessHost(Scene, step);
     }
-
-    public Scene Scene { get; } = new();
-
-    public HeadlessHost Host { get; }
 
     public FakeSerializer Save { get; } = new();
 
@@ -39,10 +39,9 @@ internal sealed class GameFixture : IDisposable
         return root;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Scene.Clear();
-        Scene.Current = null;
+        base.Dispose();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
         DebugSettings.ForgetInstance();
