@@ -31,9 +31,6 @@ public class SceneHarness : IDisposable
 
     public ScriptedInput Input { get; } = new();
 
-    /// <summary>Seconds of one frame.</summary>
-    public float Step => Host.Step;
-
     /// <summary>The middle of <paramref name="rect"/> on screen.</summary>
     public static Vector2 CenterOf(RectTransform rect) => rect.GetScreenRect().Center;
 
@@ -81,8 +78,8 @@ public class SceneHarness : IDisposable
         Input.MouseDown(at);
     }
 
-    /// <summary>Lets go of the mouse; runs no frame.</summary>
-    public void Release() => Input.MouseUp();
+    /// <summary>Lets go of the mouse and of every finger and key held; runs no frame.</summary>
+    public void Release() => Input.ReleaseAll();
 
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> frames to <paramref name="to"/> and releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 4)

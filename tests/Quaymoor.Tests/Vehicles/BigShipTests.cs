@@ -66,7 +66,7 @@ public sealed class BigShipTests : IDisposable
         Assert.Equal(0.1f, ship.speed);
         Assert.Equal(new Vector3(40f, 0f, 12f), ship.targetPosition);
 
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.Equal(40f * (1f - MathF.Pow(1f - (0.1f / 60f), 60f)), ship.shipParent.Transform.Position.X, 2);
     }
 }

@@ -27,7 +27,7 @@ public sealed class BoatTests : IDisposable
         Assert.Equal(3, boat.cargoStack!.size.x);
         Assert.Equal(9, boat.cargoStack.capacity);
 
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 30, "the boat waits at the ship");
 
         float left = Vector3.Distance(boat.Transform.Position, harbour.location.ships[2].Position);
         Assert.InRange(left, 0.45f, 0.5f);
@@ -35,7 +35,7 @@ public sealed class BoatTests : IDisposable
         Assert.False(boat.collider.Enabled);
         Assert.Equal([boat], harbour.location.boatsOnLoading);
         Vector3 there = boat.Transform.Position;
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.Equal(there, boat.Transform.Position);
     }
 
@@ -52,16 +52,16 @@ public sealed class BoatTests : IDisposable
 
         Assert.Empty(harbour.location.boatsOnLoading);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
-        harbour.RunSeconds(0.95);
+        harbour.Run(0.95);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
-        harbour.RunSeconds(0.1);
+        harbour.Run(0.1);
 
         Assert.Equal(BoatState.MovingToBay, boat.state);
         Assert.Same(harbour.location.docks[1], boat.targetPoint);
         Assert.False(boat.cargoStack!.shippingAvailable);
         Assert.True(boat.collider!.Enabled);
 
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat waits at the bay");
         Assert.True(boat.cargoStack.shippingAvailable);
         Assert.False(boat.collider.Enabled);
         Assert.Equal(9, boat.cargoStack.CurrIndex);
@@ -74,17 +74,17 @@ public sealed class BoatTests : IDisposable
         BoatView boat = WaitingAtShip(0);
         boat.cargoStack!.FillStack();
         boat.StackIsFull();
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat waits at the bay");
         while (boat.cargoStack.LoseLastCargo())
         {
         }
 
-        harbour.RunSeconds(0.95);
+        harbour.Run(0.95);
         Assert.Equal(BoatState.AwaitingAtTheBay, boat.state);
-        harbour.RunSeconds(0.1);
+        harbour.Run(0.1);
         Assert.Equal(BoatState.MovingToTheShip, boat.state);
         Assert.False(boat.cargoStack.shippingAvailable);
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 30, "the boat waits at the ship");
         Assert.Equal([boat], harbour.location.boatsOnLoading);
     }
 
@@ -94,8 +94,8 @@ public sealed class BoatTests : IDisposable
         BoatView boat = WaitingAtShip(0);
 
         boat.StackIsFull();
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay);
-        harbour.RunSeconds(5);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat waits at the bay");
+        harbour.Run(5);
 
         Assert.Equal(BoatState.AwaitingAtTheBay, boat.state);
     }
@@ -104,8 +104,8 @@ public sealed class BoatTests : IDisposable
     public void AHeldFingerMakesAMovingBoatCoverSpeedTimesTheMultiplier()
     {
         BoatView boat = harbour.AddBoat(0, FarStart);
-        harbour.input.TouchDown(0, new Vector2(10f, 10f));
-        harbour.RunSeconds(0.5);
+        harbour.Input.TouchDown(0, new Vector2(10f, 10f));
+        harbour.Run(0.5);
 
         Assert.Equal(2.5f, Speed(boat), 3);
         Assert.True(boat.speedUpParticles!.IsEmitting);
@@ -115,15 +115,15 @@ public sealed class BoatTests : IDisposable
     public void TheSpeedUpOutlastsTheFingerByTheReleaseTimeWhileTheTrailStopsAtOnce()
     {
         BoatView boat = harbour.AddBoat(0, FarStart);
-        harbour.input.TouchDown(0, new Vector2(10f, 10f));
-        harbour.RunSeconds(0.5);
+        harbour.Input.TouchDown(0, new Vector2(10f, 10f));
+        harbour.Run(0.5);
 
         harbour.Release();
         // The lifted finger is still reported, as ended, in the frame after it goes.
         harbour.RunFrames(2);
         Assert.False(boat.speedUpParticles!.IsEmitting);
         Assert.Equal(2.5f, Speed(boat, frames: 6), 3);
-        harbour.RunSeconds(0.3);
+        harbour.Run(0.3);
 
         Assert.Equal(2f, Speed(boat), 3);
     }
@@ -135,7 +135,7 @@ public sealed class BoatTests : IDisposable
 
         Assert.Equal(2.5f, Speed(boat, frames: 12), 3);
         Assert.False(boat.speedUpParticles!.IsEmitting);
-        harbour.RunSeconds(0.2);
+        harbour.Run(0.2);
         Assert.Equal(2f, Speed(boat), 3);
     }
 
@@ -143,14 +143,14 @@ public sealed class BoatTests : IDisposable
     public void AWaitingBoatIgnoresAHeldFinger()
     {
         BoatView boat = WaitingAtShip(0);
-        harbour.input.TouchDown(0, new Vector2(10f, 10f));
-        harbour.RunSeconds(1);
+        harbour.Input.TouchDown(0, new Vector2(10f, 10f));
+        harbour.Run(1);
         Assert.False(boat.speedUpParticles!.IsEmitting);
 
         harbour.Release();
         harbour.RunFrames(1);
         boat.StackIsFull();
-        harbour.RunSeconds(1.05);
+        harbour.Run(1.05);
 
         Assert.Equal(BoatState.MovingToBay, boat.state);
         Assert.Equal(2f, Speed(boat), 3);
@@ -160,7 +160,7 @@ public sealed class BoatTests : IDisposable
     public void ANewSpeedTakesEffectMidVoyage()
     {
         BoatView boat = harbour.AddBoat(0, FarStart);
-        harbour.RunSeconds(0.5);
+        harbour.Run(0.5);
         Assert.Equal(2f, Speed(boat), 3);
 
         harbour.balance.boatSpeed = 2.2f;
@@ -189,7 +189,7 @@ public sealed class BoatTests : IDisposable
     public void TheBoatTurnsToFaceWhereItSails()
     {
         BoatView boat = harbour.AddBoat(0, new Vector3(-30f, 0f, 7f));
-        harbour.RunSeconds(2);
+        harbour.Run(2);
 
         Vector3 forward = boat.Transform.Forward;
         Assert.True(forward.X > 0.99f, $"forward {forward} does not point at the ship point east of it");
@@ -214,7 +214,7 @@ public sealed class BoatTests : IDisposable
     private BoatView WaitingAtShip(int index)
     {
         BoatView boat = harbour.AddBoat(index, harbour.location.ships[index].Position - new Vector3(0f, 0f, 1f));
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 2);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 2, "the boat waits at the ship");
         return boat;
     }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Entities;
 using Engine.Events;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
@@ -12,6 +10,7 @@ using Quaymoor.Cargo;
 using Quaymoor.Common;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
+using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Player.Money;
@@ -24,7 +23,7 @@ namespace Quaymoor.Tests.Vehicles;
 /// bays, a looped road with its loading zone, the money root, and helpers that put vehicles in and hold a finger on things.
 /// Layout (x across, z up the screen): ship at z 12, ship points at z 7, bays at z 0, the road along z −6 and −12.
 /// </summary>
-internal sealed class HarbourScene : IDisposable
+internal sealed class HarbourScene : SceneHarness
 {
     public static readonly Vector3 BoatStart = new(-8f, 0f, 4f);
 
@@ -38,20 +37,19 @@ internal sealed class HarbourScene : IDisposable
         ECSUtils.world = new World();
         Serialization.Serializer = NoSaveSerializer.instance;
 
-        scene.Screen.SetSize(540, 960);
-        host = new HeadlessHost(scene, input: input);
-        EventSystem.GetOrCreate(scene);
-        SceneObject cameraObject = scene.CreateObject("Camera");
+        Scene.Screen.SetSize(540, 960);
+        EventSystem.GetOrCreate(Scene);
+        SceneObject cameraObject = Scene.CreateObject("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 30f, -24f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0f));
         camera = cameraObject.AddComponent<Camera>();
         camera.IsMain = true;
         cameraObject.AddComponent<WorldPointerRaycaster>();
-        scene.CreateObject("Input").AddComponent<InputProcessor>();
+        Scene.CreateObject("Input").AddComponent<InputProcessor>();
 
         if (withMoney)
         {
-            scene.CreateObject("Root").AddComponent<HarbourTestRoot>();
+            Scene.CreateObject("Root").AddComponent<HarbourTestRoot>();
         }
 
         level = new SceneObject("Level");
@@ -79,14 +77,8 @@ internal sealed class HarbourScene : IDisposable
         zone.SetParent(level);
         boatsParent = ShapeObjects.Empty("Boats", level);
         trucksParent = ShapeObjects.Empty("Trucks", level);
-        scene.Add(level);
+        Scene.Add(level);
     }
-
-    public Scene scene { get; } = new();
-
-    public ScriptedInput input { get; } = new();
-
-    public HeadlessHost host { get; }
 
     public Camera camera { get; }
 
@@ -110,7 +102,7 @@ internal sealed class HarbourScene : IDisposable
     /// <summary>A boat with <paramref name="index"/> created as the level creates its boats, at <paramref name="at"/> (the boats' start when none).</summary>
     public BoatView AddBoat(int index, Vector3? at = null)
     {
-        BoatView boat = scene.Instantiate(templates.boat, boatsParent);
+        BoatView boat = Scene.Instantiate(templates.boat, boatsParent);
         boat.Transform.Position = at ?? BoatStart;
         boat.index = index;
         return boat;
@@ -119,7 +111,7 @@ internal sealed class HarbourScene : IDisposable
     /// <summary>A truck at the first road point (or <paramref name="at"/>), turned along the road.</summary>
     public TruckView AddTruck(Vector3? at = null)
     {
-        TruckView truck = scene.Instantiate(templates.truck, trucksParent);
+        TruckView truck = Scene.Instantiate(templates.truck, trucksParent);
         truck.Transform.Position = at ?? location.road!.points[0].Position;
         truck.Transform.Rotation = Transform.LookRotation(Vector3.UnitX, Vector3.UnitY);
         return truck;
@@ -140,26 +132,13 @@ internal sealed class HarbourScene : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>Puts the first finger down over the middle of <paramref name="stack"/>'s bottom layer.</summary>
-    public void Hold(CargoStack stack) => input.TouchDown(0, ScreenOf(stack.Transform.Position + new Vector3(0f, 0.25f, 0f)));
+    /// <summary>Puts the first finger (not the mouse) down over the middle of <paramref name="stack"/>'s bottom layer.</summary>
+    public void Hold(CargoStack stack) => Input.TouchDown(0, ScreenOf(stack.Transform.Position + new Vector3(0f, 0.25f, 0f)));
 
-    public void Release() => input.ReleaseAll();
-
-    public void RunSeconds(double seconds) => host.RunSeconds(seconds);
-
-    public void RunFrames(int frames) => host.RunFrames(frames);
-
-    /// <summary>Runs until <paramref name="condition"/> holds, failing after <paramref name="maxSeconds"/>.</summary>
-    public void RunUntil(Func<bool> condition, double maxSeconds = 30)
-    {
-        Assert.True(host.RunUntil(condition, HeadlessHost.FramesFor(maxSeconds, host.Step)), $"Not reached within {maxSeconds} s");
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Log.MessageLogged -= OnLogged;
-        scene.Clear();
-        Scene.Current = null;
+        base.Dispose();
         HarbourBalance.Reset();
         HarbourLocation.shown = null;
         HarbourLocation.locationsCamera = null;
