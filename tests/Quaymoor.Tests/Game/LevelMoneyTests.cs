@@ -130,7 +130,7 @@ public sealed class LevelMoneyTests : IDisposable
             GameTime.Unpause();
         }
 
-        Assert.True(game.Host.RunUntil(() => HarbourGame.Levels.currLocationInd == 3, 600), "the next level is set");
+        game.RunUntil(() => HarbourGame.Levels.currLocationInd == 3, 600 * game.Host.Step, "the next level is set");
         Assert.False(HarbourGame.Money.shouldSoak);
         Assert.Equal(120, HarbourGame.Money.amount);
         game.Host.RunFrames(20);

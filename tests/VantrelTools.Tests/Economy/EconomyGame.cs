@@ -54,21 +54,14 @@ internal sealed class EconomyGame : GameFixture
     }
 
     /// <summary>A coin picture with <paramref name="coins"/> coins in front of the scene's origin, its parent switched off.</summary>
-    public MoneySoakEffect AddSoakEffect(int coins = 30)
-    {
-        var effectObject = new SceneObject("Money soak");
-        var holder = new SceneObject("Coins");
-        holder.SetParent(effectObject);
-        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
-        emitter.BurstCount = coins;
-        emitter.StartSpeed = 3f;
-        emitter.VelocityLimit = 0.5f;
-        var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
-        effectObject.AddComponent(effect);
-        effectObject.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        Scene.Add(effectObject);
-        return effect;
-    }
+    public MoneySoakEffect AddSoakEffect(int coins = 30) => AddSoakEffect(
+        coins,
+        static emitter =>
+        {
+            emitter.StartSpeed = 3f;
+            emitter.VelocityLimit = 0.5f;
+        },
+        new Vector3(0f, 0f, 5f));
 
     public override void Dispose()
     {

@@ -63,7 +63,7 @@ public sealed class MoneySoakEffectTests : IDisposable
         // Every coin lands on the icon as the camera sees it, at the coins' own depth.
         var landings = new List<Vector3>();
         var landed = new HashSet<int>(Enumerable.Range(0, 30).Where(i => Coins.Particles[i].Size == 0f));
-        Assert.True(game.Host.RunUntil(
+        game.RunUntil(
             () =>
             {
                 for (int i = 0; i < Coins.ParticleCount; i++)
@@ -76,7 +76,8 @@ public sealed class MoneySoakEffectTests : IDisposable
 
                 return !effect.isPlaying;
             },
-            600));
+            10,
+            "every coin lands and the picture ends");
         Assert.Equal(30, bumps);
         Assert.Equal(0, effect.countFlying);
         Assert.All(Coins.Particles.ToArray(), p => Assert.Equal(0f, p.Size));
@@ -101,7 +102,7 @@ public sealed class MoneySoakEffectTests : IDisposable
         game.Host.RunFrame();
         GameTime.Pause();
 
-        Assert.True(game.Host.RunUntil(() => !effect.isPlaying, 6 * 60));
+        game.RunUntil(() => !effect.isPlaying, 6, "the coin picture ends");
         Assert.Equal(30, bumps);
         Assert.Equal(0d, game.money.amount);
         Assert.True(game.money.shouldSoak);

@@ -146,11 +146,14 @@ public sealed class MoneySoakingTests : IDisposable
         MoneySoakEffect effect = game.AddSoakEffect();
 
         bool pictureSeen = false;
-        game.Host.RunUntil(() =>
-        {
-            pictureSeen |= effect.isPlaying;
-            return !game.money.shouldSoak;
-        }, 600);
+        game.RunUntil(
+            () =>
+            {
+                pictureSeen |= effect.isPlaying;
+                return !game.money.shouldSoak;
+            },
+            10,
+            "the money soaks in");
 
         Assert.False(game.money.shouldSoak);
         Assert.False(pictureSeen);

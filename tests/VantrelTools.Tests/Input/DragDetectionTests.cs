@@ -42,9 +42,9 @@ public sealed class DragDetectionTests : IDisposable
         double endedAt = s.Scene.Time.Time;
         Assert.False(moved.inTap);
 
-        s.Host.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.19);
+        s.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.19, 1, "0.19 s pass after the drag ends");
         Assert.True(moved.movedRecently);
-        s.Host.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.2);
+        s.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.2, 1, "0.2 s pass after the drag ends");
         s.RunFrame();
         Assert.False(moved.movedRecently);
     }

@@ -118,18 +118,7 @@ internal sealed class ProgressionGame : GameFixture
     }
 
     /// <summary>A coin picture of <paramref name="coins"/> coins, closed until a reward plays.</summary>
-    public MoneySoakEffect AddSoakEffect(int coins = 10)
-    {
-        var effectObject = new SceneObject("Money soak");
-        var holder = new SceneObject("Coins");
-        holder.SetParent(effectObject);
-        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
-        emitter.BurstCount = coins;
-        var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
-        effectObject.AddComponent(effect);
-        Scene.Add(effectObject);
-        return effect;
-    }
+    public MoneySoakEffect AddSoakEffect(int coins = 10) => AddSoakEffect(coins, null, Vector3.Zero);
 
     public int levelIndex => levels.currLocationInd;
 

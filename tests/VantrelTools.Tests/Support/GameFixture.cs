@@ -1,9 +1,12 @@
+using System.Numerics;
 using Engine.Entities;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Scenes;
 using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.Settings;
 
 namespace VantrelTools.Tests.Support;
@@ -37,6 +40,22 @@ internal class GameFixture : SceneHarness
         rootObject.AddComponent(root);
         Scene.Add(rootObject);
         return root;
+    }
+
+    /// <summary>A coin picture of <paramref name="coins"/> coins at <paramref name="position"/>, closed until a reward plays.</summary>
+    protected MoneySoakEffect AddSoakEffect(int coins, Action<ParticleEmitter>? tune, Vector3 position)
+    {
+        var effectObject = new SceneObject("Money soak");
+        var holder = new SceneObject("Coins");
+        holder.SetParent(effectObject);
+        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
+        emitter.BurstCount = coins;
+        tune?.Invoke(emitter);
+        var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
+        effectObject.AddComponent(effect);
+        effectObject.Transform.LocalPosition = position;
+        Scene.Add(effectObject);
+        return effect;
     }
 
     public override void Dispose()
