@@ -58,11 +58,11 @@ public sealed class BigShipTests : IDisposable
         ship.cargos[0].LoseLastCargo();
         ship.cargos[0].LoseLastCargo();
         harbour.RunFrames(10);
-        Assert.Equal(0, harbour.location.shipEmptyCalls);
+        Assert.Equal(0, harbour.Location.shipEmptyCalls);
         Assert.Equal(Berth, ship.shipParent!.Transform.Position);
 
         ship.cargos[1].LoseLastCargo();
-        Assert.Equal(1, harbour.location.shipEmptyCalls);
+        Assert.Equal(1, harbour.Location.shipEmptyCalls);
         Assert.Equal(0.1f, ship.speed);
         Assert.Equal(new Vector3(40f, 0f, 12f), ship.targetPosition);
 

@@ -22,18 +22,18 @@ public sealed class BoatTests : IDisposable
         BoatView boat = harbour.AddBoat(2);
         harbour.RunFrames(1);
         Assert.Equal(BoatState.MovingToTheShip, boat.state);
-        Assert.Same(harbour.location.ships[2], boat.targetPoint);
+        Assert.Same(harbour.Location.ships[2], boat.targetPoint);
         Assert.True(boat.collider!.Enabled);
         Assert.Equal(3, boat.cargoStack!.size.x);
         Assert.Equal(9, boat.cargoStack.capacity);
 
         harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 30, "the boat waits at the ship");
 
-        float left = Vector3.Distance(boat.Transform.Position, harbour.location.ships[2].Position);
+        float left = Vector3.Distance(boat.Transform.Position, harbour.Location.ships[2].Position);
         Assert.InRange(left, 0.45f, 0.5f);
         Assert.Null(boat.targetPoint);
         Assert.False(boat.collider.Enabled);
-        Assert.Equal([boat], harbour.location.boatsOnLoading);
+        Assert.Equal([boat], harbour.Location.boatsOnLoading);
         Vector3 there = boat.Transform.Position;
         harbour.Run(1);
         Assert.Equal(there, boat.Transform.Position);
@@ -50,14 +50,14 @@ public sealed class BoatTests : IDisposable
             CargoStack.TransferCargo(ship, boat.cargoStack);
         }
 
-        Assert.Empty(harbour.location.boatsOnLoading);
+        Assert.Empty(harbour.Location.boatsOnLoading);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
         harbour.Run(0.95);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
         harbour.Run(0.1);
 
         Assert.Equal(BoatState.MovingToBay, boat.state);
-        Assert.Same(harbour.location.docks[1], boat.targetPoint);
+        Assert.Same(harbour.Location.docks[1], boat.targetPoint);
         Assert.False(boat.cargoStack!.shippingAvailable);
         Assert.True(boat.collider!.Enabled);
 
@@ -65,7 +65,7 @@ public sealed class BoatTests : IDisposable
         Assert.True(boat.cargoStack.shippingAvailable);
         Assert.False(boat.collider.Enabled);
         Assert.Equal(9, boat.cargoStack.CurrIndex);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Empty(harbour.LoggedErrors);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class BoatTests : IDisposable
         Assert.Equal(BoatState.MovingToTheShip, boat.state);
         Assert.False(boat.cargoStack.shippingAvailable);
         harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 30, "the boat waits at the ship");
-        Assert.Equal([boat], harbour.location.boatsOnLoading);
+        Assert.Equal([boat], harbour.Location.boatsOnLoading);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class BoatTests : IDisposable
         harbour.Run(0.5);
         Assert.Equal(2f, Speed(boat), 3);
 
-        harbour.balance.boatSpeed = 2.2f;
+        harbour.Balance.boatSpeed = 2.2f;
         boat.UpdateBoatParams();
 
         Assert.Equal(2.2f, Speed(boat), 3);
@@ -176,7 +176,7 @@ public sealed class BoatTests : IDisposable
         boat.cargoStack!.FillStack();
         Assert.True(boat.cargoStack.IsFull);
 
-        harbour.balance.cargoHeight = 2;
+        harbour.Balance.cargoHeight = 2;
         boat.UpdateBoatParams();
 
         Assert.Equal(18, boat.cargoStack.capacity);
@@ -213,7 +213,7 @@ public sealed class BoatTests : IDisposable
 
     private BoatView WaitingAtShip(int index)
     {
-        BoatView boat = harbour.AddBoat(index, harbour.location.ships[index].Position - new Vector3(0f, 0f, 1f));
+        BoatView boat = harbour.AddBoat(index, harbour.Location.ships[index].Position - new Vector3(0f, 0f, 1f));
         harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 2, "the boat waits at the ship");
         return boat;
     }

@@ -35,7 +35,7 @@ public sealed class CargoHoldingTests : IDisposable
 
         Assert.Equal(8, gaveAt.Count);
         Assert.Equal(8, boat.cargoStack!.CurrIndex);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Empty(harbour.LoggedErrors);
         // Within 0.2 s of the previous attempt nothing is given; the next frame after that gives.
         for (int i = 1; i < gaveAt.Count; i++)
         {
@@ -148,7 +148,7 @@ public sealed class CargoHoldingTests : IDisposable
 
     private BoatView WaitingBoat(int index)
     {
-        BoatView boat = harbour.AddBoat(index, harbour.location.ships[index].Position);
+        BoatView boat = harbour.AddBoat(index, harbour.Location.ships[index].Position);
         harbour.RunFrames(2);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
         return boat;
@@ -158,6 +158,6 @@ public sealed class CargoHoldingTests : IDisposable
     {
         Trucks.TruckView truck = harbour.AddTruck(new Vector3(-0.5f, 0f, -6f));
         harbour.RunFrames(2);
-        Assert.Contains(truck, harbour.location.trucksOnLoading);
+        Assert.Contains(truck, harbour.Location.trucksOnLoading);
     }
 }

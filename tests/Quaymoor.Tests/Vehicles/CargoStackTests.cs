@@ -278,8 +278,8 @@ public sealed class CargoStackTests : IDisposable
         stack.size = size;
         stack.placement = CargoPlacement.Truck;
         stack.filledInitially = full;
-        stack.cargoPrefabs = harbour.templates.cargo;
-        stack.fullFadeText = harbour.templates.fullText;
+        stack.cargoPrefabs = harbour.Templates.cargo;
+        stack.fullFadeText = harbour.Templates.fullText;
         SceneObject amount = CargoTemplates.CreateAmountParent("Amount");
         stack.amountParent = amount;
         obj.Transform.LocalPosition = at ?? Vector3.Zero;

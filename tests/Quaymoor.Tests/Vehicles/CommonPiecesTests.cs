@@ -52,20 +52,20 @@ public sealed class CommonPiecesTests : IDisposable
         harbour.RunFrames(1);
         Assert.Equal(Quaternion.Identity, label.Transform.Rotation);
 
-        HarbourLocation.locationsCamera = harbour.camera;
+        HarbourLocation.locationsCamera = harbour.Camera;
         harbour.RunFrames(1);
 
-        Assert.Equal(harbour.camera.Transform.Rotation, label.Transform.Rotation);
+        Assert.Equal(harbour.Camera.Transform.Rotation, label.Transform.Rotation);
     }
 
     [Fact]
     public void AComponentFindsTheLevelItIsPartOfElseTheOneOnShow()
     {
-        SceneObject inside = ShapeObjects.Empty("Inside", harbour.boatsParent);
+        SceneObject inside = ShapeObjects.Empty("Inside", harbour.BoatsParent);
         SceneObject outside = harbour.Scene.CreateObject("Outside");
         var other = new TestHarbourLocation();
 
-        Assert.Same(harbour.location, HarbourLocation.Of(inside.AddComponent<TrajectoryPoint>()));
+        Assert.Same(harbour.Location, HarbourLocation.Of(inside.AddComponent<TrajectoryPoint>()));
         TrajectoryPoint stray = outside.AddComponent<TrajectoryPoint>();
         Assert.Null(HarbourLocation.Of(stray));
         HarbourLocation.shown = other;

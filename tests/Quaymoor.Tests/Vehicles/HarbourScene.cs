@@ -32,7 +32,7 @@ internal sealed class HarbourScene : SceneHarness
     public HarbourScene(bool withMoney = true)
     {
         Log.MessageLogged += OnLogged;
-        HarbourBalance.instance = balance;
+        HarbourBalance.instance = Balance;
         PlayerMoneyController.currSessionHistory.Clear();
         ECSUtils.world = new World();
         Serialization.Serializer = NoSaveSerializer.instance;
@@ -42,8 +42,8 @@ internal sealed class HarbourScene : SceneHarness
         SceneObject cameraObject = Scene.CreateObject("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 30f, -24f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0f));
-        camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
+        Camera = cameraObject.AddComponent<Camera>();
+        Camera.IsMain = true;
         cameraObject.AddComponent<WorldPointerRaycaster>();
         Scene.CreateObject("Input").AddComponent<InputProcessor>();
 
@@ -52,15 +52,15 @@ internal sealed class HarbourScene : SceneHarness
             Scene.CreateObject("Root").AddComponent<HarbourTestRoot>();
         }
 
-        level = new SceneObject("Level");
-        location = level.AddComponent<TestHarbourLocation>();
+        Level = new SceneObject("Level");
+        Location = Level.AddComponent<TestHarbourLocation>();
         for (int i = 0; i < 5; i++)
         {
-            location.ships.Add(Point($"Ship point {i}", new Vector3(-4f + (2f * i), 0f, 7f), level));
-            location.docks.Add(Point($"Bay {i}", new Vector3(-4f + (2.2f * i), 0f, 0f), level));
+            Location.ships.Add(Point($"Ship point {i}", new Vector3(-4f + (2f * i), 0f, 7f), Level));
+            Location.docks.Add(Point($"Bay {i}", new Vector3(-4f + (2.2f * i), 0f, 0f), Level));
         }
 
-        SceneObject roadObject = ShapeObjects.Empty("Road", level);
+        SceneObject roadObject = ShapeObjects.Empty("Road", Level);
         Vector3[] road =
         [
             new(-9f, 0f, -6f), new(-4f, 0f, -6f), new(0f, 0f, -6f), new(5f, 0f, -6f),
@@ -71,38 +71,38 @@ internal sealed class HarbourScene : SceneHarness
             Point($"Road {i}", road[i], roadObject);
         }
 
-        location.road = roadObject.AddComponent<SimpleTrajectory>();
-        SceneObject zone = templates.CreateLoadingZone(new Vector3(4f, 3f, 3f));
+        Location.road = roadObject.AddComponent<SimpleTrajectory>();
+        SceneObject zone = Templates.CreateLoadingZone(new Vector3(4f, 3f, 3f));
         zone.Transform.LocalPosition = new Vector3(-0.5f, 0f, -6f);
-        zone.SetParent(level);
-        boatsParent = ShapeObjects.Empty("Boats", level);
-        trucksParent = ShapeObjects.Empty("Trucks", level);
-        Scene.Add(level);
+        zone.SetParent(Level);
+        BoatsParent = ShapeObjects.Empty("Boats", Level);
+        TrucksParent = ShapeObjects.Empty("Trucks", Level);
+        Scene.Add(Level);
     }
 
-    public Camera camera { get; }
+    public Camera Camera { get; }
 
-    public DefaultHarbourBalance balance { get; } = new();
+    public DefaultHarbourBalance Balance { get; } = new();
 
-    public HarbourTemplates templates { get; } = new();
+    public HarbourTemplates Templates { get; } = new();
 
-    public SceneObject level { get; }
+    public SceneObject Level { get; }
 
-    public TestHarbourLocation location { get; }
+    public TestHarbourLocation Location { get; }
 
-    public SceneObject boatsParent { get; }
+    public SceneObject BoatsParent { get; }
 
-    public SceneObject trucksParent { get; }
+    public SceneObject TrucksParent { get; }
 
     /// <summary>Errors logged since the scene was made.</summary>
-    public IReadOnlyList<string> loggedErrors => errors;
+    public IReadOnlyList<string> LoggedErrors => errors;
 
     public static double money => PlayerMoneyController.instance!.amount;
 
     /// <summary>A boat with <paramref name="index"/> created as the level creates its boats, at <paramref name="at"/> (the boats' start when none).</summary>
     public BoatView AddBoat(int index, Vector3? at = null)
     {
-        BoatView boat = Scene.Instantiate(templates.boat, boatsParent);
+        BoatView boat = Scene.Instantiate(Templates.boat, BoatsParent);
         boat.Transform.Position = at ?? BoatStart;
         boat.index = index;
         return boat;
@@ -111,8 +111,8 @@ internal sealed class HarbourScene : SceneHarness
     /// <summary>A truck at the first road point (or <paramref name="at"/>), turned along the road.</summary>
     public TruckView AddTruck(Vector3? at = null)
     {
-        TruckView truck = Scene.Instantiate(templates.truck, trucksParent);
-        truck.Transform.Position = at ?? location.road!.points[0].Position;
+        TruckView truck = Scene.Instantiate(Templates.truck, TrucksParent);
+        truck.Transform.Position = at ?? Location.road!.points[0].Position;
         truck.Transform.Rotation = Transform.LookRotation(Vector3.UnitX, Vector3.UnitY);
         return truck;
     }
@@ -121,14 +121,14 @@ internal sealed class HarbourScene : SceneHarness
     public BigShip AddShip(IReadOnlyList<(IntVector3 size, CargoType type)> stacks, Vector3? arriveFrom = null)
     {
         var berth = new Vector3(0f, 0f, 12f);
-        BigShip ship = templates.CreateShip(stacks, berth, arriveFrom ?? berth, new Vector3(40f, 0f, 12f));
-        ship.SceneObject.SetParent(level);
+        BigShip ship = Templates.CreateShip(stacks, berth, arriveFrom ?? berth, new Vector3(40f, 0f, 12f));
+        ship.SceneObject.SetParent(Level);
         return ship;
     }
 
     public Vector2 ScreenOf(Vector3 world)
     {
-        Vector3 s = camera.WorldToScreenPoint(world);
+        Vector3 s = Camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

@@ -27,8 +27,8 @@ public sealed class OneTruckLoadTests : IDisposable
         double filledAt = harbour.Scene.Time.Time;
         harbour.Release();
         Assert.Equal(0, shipStack.CurrIndex);
-        Assert.Empty(harbour.location.boatsOnLoading);
-        Assert.Equal(0, harbour.location.shipEmptyCalls);
+        Assert.Empty(harbour.Location.boatsOnLoading);
+        Assert.Equal(0, harbour.Location.shipEmptyCalls);
 
         harbour.RunUntil(() => boat.state == BoatState.MovingToBay, 2, "the boat sets off for the bay");
         Assert.InRange(harbour.Scene.Time.Time - filledAt, 0.99, 1.02);
@@ -39,7 +39,7 @@ public sealed class OneTruckLoadTests : IDisposable
         harbour.Hold(boatStack);
         harbour.RunUntil(() => truck.cargoStack!.IsFull, 3, "the truck's stack fills");
         double loadedAt = harbour.Scene.Time.Time;
-        Assert.Empty(harbour.location.trucksOnLoading);
+        Assert.Empty(harbour.Location.trucksOnLoading);
         Assert.Equal(0, boatStack.CurrIndex);
         Assert.Equal(0d, HarbourScene.money);
 
@@ -50,10 +50,10 @@ public sealed class OneTruckLoadTests : IDisposable
         harbour.Release();
 
         harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 10, "the boat is back at the ship");
-        Assert.Equal([boat], harbour.location.boatsOnLoading);
+        Assert.Equal([boat], harbour.Location.boatsOnLoading);
         harbour.RunUntil(() => truck.cargoStack!.IsEmpty, 15, "the truck unloads");
         Assert.Equal(10d, HarbourScene.money, 5);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Empty(harbour.LoggedErrors);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class OneTruckLoadTests : IDisposable
             harbour.RunFrames(2);
         }
 
-        Assert.Equal(1, harbour.location.shipEmptyCalls);
+        Assert.Equal(1, harbour.Location.shipEmptyCalls);
         Assert.Equal(5, boat.cargoStack!.CurrIndex);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
     }

@@ -22,17 +22,17 @@ public sealed class TruckTests : IDisposable
         // Created on point 0, it is already there and heads for point 1.
         Assert.Equal(1, truck.ptIndex);
 
-        harbour.RunUntil(() => harbour.location.trucksOnLoading.Count > 0, 5, "a truck reaches the loading zone");
-        Assert.Same(truck, harbour.location.trucksOnLoading[0]);
+        harbour.RunUntil(() => harbour.Location.trucksOnLoading.Count > 0, 5, "a truck reaches the loading zone");
+        Assert.Same(truck, harbour.Location.trucksOnLoading[0]);
         // The zone starts 2.5 left of the load point and the truck's body reaches 1.8 ahead of its centre.
         Assert.InRange(truck.Transform.Position.X, -4.6f, -4.2f);
 
         WaitAtLoadPoint(truck);
-        Assert.True(Vector3.Distance(truck.Transform.Position, harbour.location.road!.points[2].Position) < TruckView.ArriveDistance);
+        Assert.True(Vector3.Distance(truck.Transform.Position, harbour.Location.road!.points[2].Position) < TruckView.ArriveDistance);
         Vector3 there = truck.Transform.Position;
         harbour.Run(2);
         Assert.Equal(there, truck.Transform.Position);
-        Assert.Single(harbour.location.trucksOnLoading);
+        Assert.Single(harbour.Location.trucksOnLoading);
     }
 
     [Fact]
@@ -58,8 +58,8 @@ public sealed class TruckTests : IDisposable
     {
         // The load point a short way round the corner at (9, -6): the waiting truck's tail is at the corner, beside the
         // line the next truck's probe looks along as it comes up to the corner.
-        harbour.location.road!.points[5].Transform.Position = new Vector3(9f, 0f, -8.6f);
-        harbour.location.loadPoint = 5;
+        harbour.Location.road!.points[5].Transform.Position = new Vector3(9f, 0f, -8.6f);
+        harbour.Location.loadPoint = 5;
         TruckView first = harbour.AddTruck();
         WaitAtLoadPoint(first);
         TruckView second = harbour.AddTruck();
@@ -87,9 +87,9 @@ public sealed class TruckTests : IDisposable
         Fill(first);
         harbour.Run(2.5);
 
-        Assert.Equal(harbour.location.loadPoint, second.ptIndex);
+        Assert.Equal(harbour.Location.loadPoint, second.ptIndex);
         Assert.Null(second.targetPoint);
-        Assert.Equal([second], harbour.location.trucksOnLoading);
+        Assert.Equal([second], harbour.Location.trucksOnLoading);
     }
 
     [Theory]
@@ -97,12 +97,12 @@ public sealed class TruckTests : IDisposable
     [InlineData(12.5f, "12.5")]
     public void AFullTruckIsPaidASecondLaterShowsTheAmountAndDrivesOn(float loadMoney, string shown)
     {
-        harbour.balance.truckLoadMoney = loadMoney;
+        harbour.Balance.truckLoadMoney = loadMoney;
         TruckView truck = harbour.AddTruck();
         WaitAtLoadPoint(truck);
 
         Fill(truck);
-        Assert.Empty(harbour.location.trucksOnLoading);
+        Assert.Empty(harbour.Location.trucksOnLoading);
         harbour.Run(0.95);
         Assert.Equal(0d, HarbourScene.money);
         Assert.Null(truck.targetPoint);
@@ -117,7 +117,7 @@ public sealed class TruckTests : IDisposable
         harbour.Run(1);
         Assert.True(truck.Transform.Position.X > 3f, "the paid truck drives on");
         Assert.Equal(loadMoney, HarbourScene.money, 5);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Empty(harbour.LoggedErrors);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class TruckTests : IDisposable
             Assert.NotNull(truck.targetPoint);
         }
 
-        Assert.True(truck.ptIndex > harbour.location.loadPoint);
+        Assert.True(truck.ptIndex > harbour.Location.loadPoint);
         Assert.Equal(10d, HarbourScene.money, 5);
     }
 
@@ -159,14 +159,14 @@ public sealed class TruckTests : IDisposable
         Assert.All(load, c => Assert.True(c.IsDestroyed));
         Assert.Equal("0 / 9", truck.cargoStack.amountText!.Text);
         WaitAtLoadPoint(truck);
-        Assert.Equal([truck], harbour.location.trucksOnLoading);
+        Assert.Equal([truck], harbour.Location.trucksOnLoading);
         Assert.Equal(10d, HarbourScene.money, 5);
     }
 
     [Fact]
     public void AnEmptyTruckGoesRoundWithoutStoppingOnlyWhereItWasTold()
     {
-        harbour.location.loadPoint = 99;
+        harbour.Location.loadPoint = 99;
         TruckView truck = harbour.AddTruck();
         var visited = new List<int>();
 
@@ -183,7 +183,7 @@ public sealed class TruckTests : IDisposable
     }
 
     private void WaitAtLoadPoint(TruckView truck) =>
-        harbour.RunUntil(() => truck.ptIndex == harbour.location.loadPoint && truck.targetPoint is null, 20, "the truck stops at the loading point");
+        harbour.RunUntil(() => truck.ptIndex == harbour.Location.loadPoint && truck.targetPoint is null, 20, "the truck stops at the loading point");
 
     /// <summary>Fills the truck's stack from a stack of its own; returns the cargo it got.</summary>
     private CargoView[] Fill(TruckView truck)
@@ -204,7 +204,7 @@ public sealed class TruckTests : IDisposable
         stack.size = new IntVector3(count, 1, 1);
         stack.placement = CargoPlacement.Ship;
         stack.filledInitially = true;
-        stack.cargoPrefabs = harbour.templates.cargo;
+        stack.cargoPrefabs = harbour.Templates.cargo;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
         harbour.Scene.Add(obj);
         harbour.RunFrames(1);

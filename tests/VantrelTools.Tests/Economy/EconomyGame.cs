@@ -19,9 +19,9 @@ internal sealed class EconomyGame : GameFixture
         PlayerCurrencyView.hapticPulse = null;
     }
 
-    public TestRoot root { get; private set; } = null!;
+    public TestRoot Root { get; private set; } = null!;
 
-    public RecordingMoneyController money => root.Get<RecordingMoneyController>();
+    public RecordingMoneyController Money => Root.Get<RecordingMoneyController>();
 
     public static Entity player => PlayerController.entity;
 
@@ -31,7 +31,7 @@ internal sealed class EconomyGame : GameFixture
     public EconomyGame Start(Action? savedWorld = null, Type? moneyController = null, Type[]? moreControllers = null)
     {
         Save.loadedWorld = savedWorld;
-        root = CreateRoot(r => r.controllerTypes =
+        Root = CreateRoot(r => r.controllerTypes =
             [typeof(DurableProcessSystem), moneyController ?? typeof(RecordingMoneyController), typeof(PlayerController), .. moreControllers ?? []]);
         return this;
     }
@@ -50,7 +50,7 @@ internal sealed class EconomyGame : GameFixture
     public void RecomputeNow()
     {
         SetRemainingToUpdate(0f);
-        root.UpdateManual(0f);
+        Root.UpdateManual(0f);
     }
 
     /// <summary>A coin picture with <paramref name="coins"/> coins in front of the scene's origin, its parent switched off.</summary>

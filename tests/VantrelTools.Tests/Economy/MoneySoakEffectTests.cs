@@ -44,7 +44,7 @@ public sealed class MoneySoakEffectTests : IDisposable
     [Fact]
     public void CoinsBurstThenFlyOneByOneIntoTheIconEachBumpingIt()
     {
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
         game.Host.RunFrame();
         Assert.True(effect.isPlaying);
         Assert.Equal(30, Coins.ParticleCount);
@@ -91,21 +91,21 @@ public sealed class MoneySoakEffectTests : IDisposable
 
         // The crediting steps on game time and may trail the picture by a chunk or two.
         game.Host.RunSeconds(0.5);
-        Assert.Equal(100d, game.money.amount);
+        Assert.Equal(100d, game.Money.amount);
         Assert.False(effect.isPlaying);
     }
 
     [Fact]
     public void ThePicturePlaysThroughAPauseWhileTheCreditingWaitsForGameTime()
     {
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
         game.Host.RunFrame();
         GameTime.Pause();
 
         game.RunUntil(() => !effect.isPlaying, 6, "the coin picture ends");
         Assert.Equal(30, bumps);
-        Assert.Equal(0d, game.money.amount);
-        Assert.True(game.money.shouldSoak);
+        Assert.Equal(0d, game.Money.amount);
+        Assert.True(game.Money.shouldSoak);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class MoneySoakEffectTests : IDisposable
         effect.hardMesh = ShapeMesh.Cylinder;
         EconomyGame.Boost(2, 100f);
 
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Hard);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Hard);
         game.Host.RunFrame();
 
         Assert.True(bonus.ActiveSelf);

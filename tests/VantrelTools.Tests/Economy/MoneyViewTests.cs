@@ -19,7 +19,7 @@ public sealed class MoneyViewTests : IDisposable
     {
         game.Start();
         PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
-        game.money.SetStartMoney(110);
+        game.Money.SetStartMoney(110);
         view.Show(100, 0);
         Assert.Equal("$100", view.money!.Text);
 
@@ -36,7 +36,7 @@ public sealed class MoneyViewTests : IDisposable
     {
         game.Start();
         PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene, v => v.addSpeed = 0.5f);
-        game.money.SetStartMoney(1000);
+        game.Money.SetStartMoney(1000);
         game.Host.RunFrame();
         game.Host.RunFrames(30);
         double shown = view.shownValue;
@@ -51,7 +51,7 @@ public sealed class MoneyViewTests : IDisposable
         Assert.Equal(1000d, view.shownValue);
         Assert.Equal("$1000", view.money!.Text);
 
-        game.money.PayMoney(400, null);
+        game.Money.PayMoney(400, null);
         game.Host.RunFrames(120);
         Assert.Equal("$600", view.money.Text);
     }
@@ -80,7 +80,7 @@ public sealed class MoneyViewTests : IDisposable
     public void TheHardCurrencyCounterAlwaysShowsZero()
     {
         game.Start();
-        game.money.SetStartMoney(5000);
+        game.Money.SetStartMoney(5000);
         HardCurrencyView view = MoneyCounter.Build<HardCurrencyView>(game.Scene);
 
         game.Host.RunFrames(60);

@@ -21,13 +21,13 @@ public sealed class LevelWindowsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private MainMenuWindow menu => game.menu!;
+    private MainMenuWindow menu => game.Menu!;
 
-    private WinLevelWindow win => game.win!;
+    private WinLevelWindow win => game.Win!;
 
-    private LoseLevelWindow lose => game.lose!;
+    private LoseLevelWindow lose => game.Lose!;
 
-    private TestLevels levels => game.levels;
+    private TestLevels levels => game.Levels;
 
     private bool[] Stars => win.stars.Select(s => s.starParent!.ActiveSelf).ToArray();
 
@@ -52,7 +52,7 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.True(menu.shown);
         Assert.Equal(Level.State.inMenu, levels.state);
         Assert.Contains("OnMatchLeft", Journal.entries);
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
     }
 
     [Theory]
@@ -107,17 +107,17 @@ public sealed class LevelWindowsTests : IDisposable
     {
         MainMenuWindow.Show();
         game.RunFrame();
-        Assert.False(game.inPlay!.ActiveSelf);
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        Assert.False(game.InPlay!.ActiveSelf);
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
 
         levels.Play();
         game.RunFrame();
-        Assert.True(game.inPlay.ActiveSelf);
-        Assert.Equal(string.Empty, game.caption.Text);
+        Assert.True(game.InPlay.ActiveSelf);
+        Assert.Equal(string.Empty, game.Caption.Text);
 
         levels.DoWin();
         game.RunFrame();
-        Assert.False(game.inPlay.ActiveSelf);
+        Assert.False(game.InPlay.ActiveSelf);
     }
 
     [Fact]
@@ -128,16 +128,16 @@ public sealed class LevelWindowsTests : IDisposable
         EndFirstLevel(levels.DoWin, win);
 
         Assert.Equal("LEVEL 1\nCOMPLETED!", win.shownTextLabel!.Text);
-        Assert.Equal(string.Empty, game.caption!.Text);
+        Assert.Equal(string.Empty, game.Caption!.Text);
         Assert.Equal("100", win.rewardView!.rewardText!.Text);
         Assert.Equal(WinLevelWindow.MaxStarsCount, win.stars.Count);
         Assert.Equal([false, false, false], Stars);
         Assert.False(win.buttonsParent!.ActiveSelf);
-        Assert.Equal([HapticStrength.Medium], game.pulses);
+        Assert.Equal([HapticStrength.Medium], game.Pulses);
 
         game.Run(0.3);
         Assert.Equal([true, false, false], Stars);
-        Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.pulses);
+        Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.Pulses);
         game.Run(0.5);
         Assert.Equal([true, true, false], Stars);
         game.Run(0.75);
@@ -148,7 +148,7 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.True(win.buttonsParent.ActiveSelf);
         Assert.Equal(
             [HapticStrength.Medium, HapticStrength.Light, HapticStrength.Medium, HapticStrength.Medium, HapticStrength.Medium],
-            game.pulses);
+            game.Pulses);
     }
 
     [Fact]
@@ -161,9 +161,9 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.False(win.buttonsParent!.ActiveSelf);
 
         bool sawCoins = false;
-        while (game.levelIndex == 0)
+        while (game.LevelIndex == 0)
         {
-            sawCoins |= game.soak!.isPlaying;
+            sawCoins |= game.Soak!.isPlaying;
             Assert.True(win.shown);
             Assert.False(menu.shown);
             game.RunFrame();
@@ -171,15 +171,15 @@ public sealed class LevelWindowsTests : IDisposable
         }
 
         Assert.True(sawCoins);
-        Assert.False(game.soak!.isPlaying);
+        Assert.False(game.Soak!.isPlaying);
         Assert.False(win.shown);
         Assert.True(menu.shown);
         Assert.Equal(Level.State.inMenu, levels.state);
-        Assert.Equal("LEVEL 2", game.caption!.Text);
+        Assert.Equal("LEVEL 2", game.Caption!.Text);
 
         game.Run(1);
-        Assert.Equal(100d, game.money.amount);
-        Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
+        Assert.Equal(100d, game.Money.amount);
+        Assert.Equal("Level template 1", game.LevelsView!.shownLocationView!.SceneObject.Name);
     }
 
     [Fact]
@@ -194,16 +194,16 @@ public sealed class LevelWindowsTests : IDisposable
         GameTime.Pause();
         game.Run(8);
         // The coins have flown once; the reward still bursting on the stopped game clock gets no second picture.
-        Assert.False(game.soak!.isPlaying);
-        Assert.Equal(0, game.levelIndex);
+        Assert.False(game.Soak!.isPlaying);
+        Assert.Equal(0, game.LevelIndex);
         Assert.True(win.shown);
-        Assert.True(game.money.anySoaking);
-        Assert.InRange(game.money.amount, 0d, 99d);
+        Assert.True(game.Money.anySoaking);
+        Assert.InRange(game.Money.amount, 0d, 99d);
 
         GameTime.Unpause();
-        game.RunUntil(() => game.levelIndex == 1, 20, "the next level starts");
-        Assert.False(game.money.anySoaking);
-        Assert.Equal(100d, game.money.amount);
+        game.RunUntil(() => game.LevelIndex == 1, 20, "the next level starts");
+        Assert.False(game.Money.anySoaking);
+        Assert.Equal(100d, game.Money.amount);
         Assert.True(menu.shown);
     }
 
@@ -212,17 +212,17 @@ public sealed class LevelWindowsTests : IDisposable
     {
         EndFirstLevel(levels.DoLose, lose);
         Assert.Equal("LEVEL 1\nFAILED!", lose.shownTextLabel!.Text);
-        Assert.Equal([HapticStrength.Medium], game.pulses);
+        Assert.Equal([HapticStrength.Medium], game.Pulses);
         Journal.entries.Clear();
 
         game.Click(ButtonIn(lose));
 
         Assert.False(lose.shown);
         Assert.True(menu.shown);
-        Assert.Equal(0, game.levelIndex);
+        Assert.Equal(0, game.LevelIndex);
         Assert.Equal(Level.State.inMenu, levels.state);
         Assert.Equal(1, levels.levelsPlayed);
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
         Assert.Equal(["OnLocationSet 0", "OnMatchLeft"], Journal.entries);
     }
 
@@ -233,7 +233,7 @@ public sealed class LevelWindowsTests : IDisposable
 
         win.OnRestartLevelPressed();
 
-        Assert.Equal(0, game.levelIndex);
+        Assert.Equal(0, game.LevelIndex);
         Assert.True(menu.shown);
         Assert.False(win.shown);
     }
@@ -241,7 +241,7 @@ public sealed class LevelWindowsTests : IDisposable
     [Fact]
     public void TheRewardCountsUpOnRealTimeAndEndsWithTheTween()
     {
-        SceneObject obj = game.Scene.CreateObject("Reward", game.canvas!.SceneObject);
+        SceneObject obj = game.Scene.CreateObject("Reward", game.Canvas!.SceneObject);
         Label text = UIFactory.CreateLabel(obj, "Text", string.Empty);
         var tween = new TweenScale { duration = 0.8f, realtime = true };
         obj.AddComponent(tween);

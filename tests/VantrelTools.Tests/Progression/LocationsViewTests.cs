@@ -22,7 +22,7 @@ public sealed class LocationsViewTests : IDisposable
     {
         game.Scene.Clear();
         game.Start([typeof(TestLocations)], views);
-        locations = game.root.Get<TestLocations>();
+        locations = game.Root.Get<TestLocations>();
         locations.count = 3;
     }
 
@@ -89,7 +89,7 @@ public sealed class LocationsViewTests : IDisposable
         Assert.NotSame(first, second);
 
         // A loaded world sets no location; the view hears of the new world itself.
-        game.root.InitWorld(() => ECSUtils.CreateEntity(new LocationsData { currLocationInd = 0 }));
+        game.Root.InitWorld(() => ECSUtils.CreateEntity(new LocationsData { currLocationInd = 0 }));
         game.RunFrame();
         Assert.NotSame(second, view.shownLocationView);
         Assert.Equal(["shown L0", "shown L0", "shown L0"], Shown);
@@ -216,7 +216,7 @@ public sealed class LocationsViewTests : IDisposable
     public void TheChangeIconShowsTheMultipliersAndOffersTheNextLocationWhileAllowed()
     {
         (WindowRoot _, ChangeLocationsWindow window) = AddChangeWindow();
-        SceneObject icon = game.Scene.CreateObject("Icon", game.canvas!.SceneObject);
+        SceneObject icon = game.Scene.CreateObject("Icon", game.Canvas!.SceneObject);
         SceneObject offer = game.Scene.CreateObject("Offer", icon);
         SceneObject inLayout = game.Scene.CreateObject("InLayout", icon);
         SceneObject inLayoutParent = game.Scene.CreateObject("InLayoutParent", icon);

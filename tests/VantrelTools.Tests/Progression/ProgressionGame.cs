@@ -25,43 +25,43 @@ internal sealed class ProgressionGame : GameFixture
     public static readonly Type[] LevelControllers =
         [typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TestLevels)];
 
-    public readonly List<HapticStrength> pulses = new();
+    public readonly List<HapticStrength> Pulses = new();
 
     public ProgressionGame()
     {
         PlayerMoneyController.currSessionHistory.Clear();
         WindowRoot.nothingShownAfterLoop = false;
-        EndLevelWindow.hapticPulse = pulses.Add;
+        EndLevelWindow.hapticPulse = Pulses.Add;
     }
 
-    public TestRoot root { get; private set; } = null!;
+    public TestRoot Root { get; private set; } = null!;
 
-    public TestLevels levels => root.Get<TestLevels>();
+    public TestLevels Levels => Root.Get<TestLevels>();
 
-    public PlayerMoneyController money => root.Get<PlayerMoneyController>();
+    public PlayerMoneyController Money => Root.Get<PlayerMoneyController>();
 
-    public Canvas? canvas { get; private set; }
+    public Canvas? Canvas { get; private set; }
 
-    public WindowRoot? windows { get; private set; }
+    public WindowRoot? Windows { get; private set; }
 
-    public MainMenuWindow? menu { get; private set; }
+    public MainMenuWindow? Menu { get; private set; }
 
-    public WinLevelWindow? win { get; private set; }
+    public WinLevelWindow? Win { get; private set; }
 
-    public LoseLevelWindow? lose { get; private set; }
+    public LoseLevelWindow? Lose { get; private set; }
 
-    public Label? caption { get; private set; }
+    public Label? Caption { get; private set; }
 
-    public TestLevelsView? levelsView { get; private set; }
+    public TestLevelsView? LevelsView { get; private set; }
 
-    public MoneySoakEffect? soak { get; private set; }
+    public MoneySoakEffect? Soak { get; private set; }
 
-    public SceneObject? inPlay { get; private set; }
+    public SceneObject? InPlay { get; private set; }
 
     public ProgressionGame Start(Type[]? controllers = null, Type[]? views = null, Action? savedWorld = null)
     {
         Save.loadedWorld = savedWorld;
-        root = CreateRoot(r =>
+        Root = CreateRoot(r =>
         {
             r.controllerTypes = controllers ?? LevelControllers;
             r.viewTypes = views ?? [typeof(LocationsViewController)];
@@ -79,31 +79,31 @@ internal sealed class ProgressionGame : GameFixture
         ProgressionWindowTemplates.MainMenuWindow().SetParent(windowsObject);
         ProgressionWindowTemplates.WinLevelWindow().SetParent(windowsObject);
         ProgressionWindowTemplates.LoseLevelWindow().SetParent(windowsObject);
-        windows = windowsObject.AddComponent<WindowRoot>();
-        windows.backParent = windowsObject.GetChild(0);
+        Windows = windowsObject.AddComponent<WindowRoot>();
+        Windows.backParent = windowsObject.GetChild(0);
         Scene.Add(windowsObject, ui.SceneObject);
-        menu = Window.Get<MainMenuWindow>();
-        win = Window.Get<WinLevelWindow>();
-        lose = Window.Get<LoseLevelWindow>();
+        Menu = Window.Get<MainMenuWindow>();
+        Win = Window.Get<WinLevelWindow>();
+        Lose = Window.Get<LoseLevelWindow>();
 
         Label label = UIFactory.CreateLabel(ui.SceneObject, "LevelCaption", string.Empty);
         var captionView = new LevelBasedView { levelText = label };
         label.SceneObject.AddComponent(captionView);
-        caption = label;
+        Caption = label;
 
-        inPlay = UIFactory.CreateRect(ui.SceneObject, "InPlay").SceneObject;
-        inPlay.SetActive(false);
-        Scene.CreateObject("CoreGame").AddComponent(new CoreGameView { shownParent = inPlay });
+        InPlay = UIFactory.CreateRect(ui.SceneObject, "InPlay").SceneObject;
+        InPlay.SetActive(false);
+        Scene.CreateObject("CoreGame").AddComponent(new CoreGameView { shownParent = InPlay });
 
-        levelsView = new TestLevelsView { locations = LevelTemplates(levelCount) };
-        Scene.CreateObject("Levels").AddComponent(levelsView);
+        LevelsView = new TestLevelsView { locations = LevelTemplates(levelCount) };
+        Scene.CreateObject("Levels").AddComponent(LevelsView);
 
-        soak = AddSoakEffect();
+        Soak = AddSoakEffect();
         return this;
     }
 
     /// <summary>The scene's interface canvas, made on first need.</summary>
-    public Canvas EnsureCanvas() => canvas ??= UIFactory.CreateCanvas(Scene);
+    public Canvas EnsureCanvas() => Canvas ??= UIFactory.CreateCanvas(Scene);
 
     public static List<LevelView> LevelTemplates(int count)
     {
@@ -120,7 +120,7 @@ internal sealed class ProgressionGame : GameFixture
     /// <summary>A coin picture of <paramref name="coins"/> coins, closed until a reward plays.</summary>
     public MoneySoakEffect AddSoakEffect(int coins = 10) => AddSoakEffect(coins, null, Vector3.Zero);
 
-    public int levelIndex => levels.currLocationInd;
+    public int LevelIndex => Levels.currLocationInd;
 
     /// <summary>Moves the mouse over <paramref name="button"/>, presses and releases it, a frame each.</summary>
     public void Click(Button button) => HoverAndClick(button.RectTransform);

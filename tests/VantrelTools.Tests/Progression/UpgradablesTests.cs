@@ -19,21 +19,21 @@ public sealed class UpgradablesTests : IDisposable
     public UpgradablesTests()
     {
         game.Start([typeof(PlayerController), typeof(PlayerMoneyController), typeof(TestQuality), typeof(TestCount), typeof(TestUnlock)], []);
-        game.money.onMoneySpent += (pay, before, _) => payments.Add((pay, before));
+        game.Money.onMoneySpent += (pay, before, _) => payments.Add((pay, before));
     }
 
     public void Dispose() => game.Dispose();
 
-    private TestQuality quality => game.root.Get<TestQuality>();
+    private TestQuality quality => game.Root.Get<TestQuality>();
 
-    private TestCount count => game.root.Get<TestCount>();
+    private TestCount count => game.Root.Get<TestCount>();
 
-    private TestUnlock unlock => game.root.Get<TestUnlock>();
+    private TestUnlock unlock => game.Root.Get<TestUnlock>();
 
     private double balance
     {
-        get => game.money.amount;
-        set => game.money.SetStartMoney(value);
+        get => game.Money.amount;
+        set => game.Money.SetStartMoney(value);
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public sealed class UpgradablesTests : IDisposable
         Entity e = TestCount.Create(1);
         balance = 100d;
         var order = new List<string>();
-        game.money.onMoneySpent += (_, _, _) => order.Add("paid with count " + count.GetCount(e) + " and " + count.created.Count + " created");
+        game.Money.onMoneySpent += (_, _, _) => order.Add("paid with count " + count.GetCount(e) + " and " + count.created.Count + " created");
 
         Assert.True(count.Upgrade(e));
 
