@@ -97,7 +97,7 @@ internal sealed class HarbourScene : SceneHarness
     /// <summary>Errors logged since the scene was made.</summary>
     public IReadOnlyList<string> LoggedErrors => errors;
 
-    public static double money => PlayerMoneyController.instance!.amount;
+    public static double Money => PlayerMoneyController.instance!.amount;
 
     /// <summary>A boat with <paramref name="index"/> created as the level creates its boats, at <paramref name="at"/> (the boats' start when none).</summary>
     public BoatView AddBoat(int index, Vector3? at = null)

@@ -41,18 +41,18 @@ public sealed class OneTruckLoadTests : IDisposable
         double loadedAt = harbour.Scene.Time.Time;
         Assert.Empty(harbour.Location.trucksOnLoading);
         Assert.Equal(0, boatStack.CurrIndex);
-        Assert.Equal(0d, HarbourScene.money);
+        Assert.Equal(0d, HarbourScene.Money);
 
-        harbour.RunUntil(() => HarbourScene.money > 0, 2, "the delivery pays");
+        harbour.RunUntil(() => HarbourScene.Money > 0, 2, "the delivery pays");
         Assert.InRange(harbour.Scene.Time.Time - loadedAt, 0.99, 1.02);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal(10d, HarbourScene.Money, 5);
         Assert.NotNull(truck.targetPoint);
         harbour.Release();
 
         harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 10, "the boat is back at the ship");
         Assert.Equal([boat], harbour.Location.boatsOnLoading);
         harbour.RunUntil(() => truck.cargoStack!.IsEmpty, 15, "the truck unloads");
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal(10d, HarbourScene.Money, 5);
         Assert.Empty(harbour.LoggedErrors);
     }
 

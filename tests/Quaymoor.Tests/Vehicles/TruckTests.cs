@@ -104,11 +104,11 @@ public sealed class TruckTests : IDisposable
         Fill(truck);
         Assert.Empty(harbour.Location.trucksOnLoading);
         harbour.Run(0.95);
-        Assert.Equal(0d, HarbourScene.money);
+        Assert.Equal(0d, HarbourScene.Money);
         Assert.Null(truck.targetPoint);
 
         harbour.Run(0.1);
-        Assert.Equal(loadMoney, HarbourScene.money, 5);
+        Assert.Equal(loadMoney, HarbourScene.Money, 5);
         Assert.Equal(3, truck.ptIndex);
         Assert.NotNull(truck.targetPoint);
         Label income = Assert.Single(harbour.Scene.FindComponents<Label>(), l => l.Text == shown);
@@ -116,7 +116,7 @@ public sealed class TruckTests : IDisposable
 
         harbour.Run(1);
         Assert.True(truck.Transform.Position.X > 3f, "the paid truck drives on");
-        Assert.Equal(loadMoney, HarbourScene.money, 5);
+        Assert.Equal(loadMoney, HarbourScene.Money, 5);
         Assert.Empty(harbour.LoggedErrors);
     }
 
@@ -128,11 +128,11 @@ public sealed class TruckTests : IDisposable
         Fill(truck);
         harbour.Run(0.95);
         int headingFor = truck.ptIndex;
-        Assert.Equal(0d, HarbourScene.money);
+        Assert.Equal(0d, HarbourScene.Money);
 
         harbour.Run(0.1);
         Assert.Equal(headingFor + 1, truck.ptIndex);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal(10d, HarbourScene.Money, 5);
         for (int frame = 0; frame < 120; frame++)
         {
             harbour.RunFrames(1);
@@ -140,7 +140,7 @@ public sealed class TruckTests : IDisposable
         }
 
         Assert.True(truck.ptIndex > harbour.Location.loadPoint);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal(10d, HarbourScene.Money, 5);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class TruckTests : IDisposable
         Assert.Equal("0 / 9", truck.cargoStack.amountText!.Text);
         WaitAtLoadPoint(truck);
         Assert.Equal([truck], harbour.Location.trucksOnLoading);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal(10d, HarbourScene.Money, 5);
     }
 
     [Fact]

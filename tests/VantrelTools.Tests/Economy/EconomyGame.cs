@@ -23,9 +23,9 @@ internal sealed class EconomyGame : GameFixture
 
     public RecordingMoneyController Money => Root.Get<RecordingMoneyController>();
 
-    public static Entity player => PlayerController.entity;
+    public static Entity Player => PlayerController.entity;
 
-    public static PlayerMoney data => ECSUtils.GetComponentData<PlayerMoney>(player);
+    public static PlayerMoney Data => ECSUtils.GetComponentData<PlayerMoney>(Player);
 
     /// <summary>Starts the game; with <paramref name="savedWorld"/> the save "loads" that store instead of a new game.</summary>
     public EconomyGame Start(Action? savedWorld = null, Type? moneyController = null, Type[]? moreControllers = null)
@@ -44,7 +44,7 @@ internal sealed class EconomyGame : GameFixture
         ECSUtils.CreateEntity(new IncomeMultiplier { multiplier = multiplier }, DurableProcess.Create(duration, elapsed));
 
     public static void SetRemainingToUpdate(float seconds) =>
-        ECSUtils.ModifyComponent(player, (ref PlayerMoney m) => m.remainingToUpdate = seconds);
+        ECSUtils.ModifyComponent(Player, (ref PlayerMoney m) => m.remainingToUpdate = seconds);
 
     /// <summary>Makes the next update recompute the income at the current game time.</summary>
     public void RecomputeNow()

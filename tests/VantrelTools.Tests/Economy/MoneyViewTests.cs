@@ -64,7 +64,7 @@ public sealed class MoneyViewTests : IDisposable
     {
         game.Start();
         PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene, v => v.dollarSign = dollarSign);
-        ECSUtils.ModifyComponent(EconomyGame.player, (ref PlayerMoney m) =>
+        ECSUtils.ModifyComponent(EconomyGame.Player, (ref PlayerMoney m) =>
         {
             m.income = income;
             m.remainingToUpdate = 1000f;

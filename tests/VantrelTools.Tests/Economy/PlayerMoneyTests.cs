@@ -20,7 +20,7 @@ public sealed class PlayerMoneyTests : IDisposable
 
         Entity player = PlayerController.entity;
         Assert.True(ECSUtils.HasComponent<IsPlayer>(player));
-        Assert.Equal(new PlayerMoney(), EconomyGame.data);
+        Assert.Equal(new PlayerMoney(), EconomyGame.Data);
         Assert.Same(game.Money, PlayerMoneyController.instance);
         Assert.Equal(0d, game.Money.amount);
         Assert.Equal(3, History.Count);
@@ -82,11 +82,11 @@ public sealed class PlayerMoneyTests : IDisposable
         game.Money.AddMoney(100, true);
 
         game.Root.UpdateManual(0.4f);
-        Assert.Equal(0.1f, EconomyGame.data.remainingToUpdate, 1e-5f);
+        Assert.Equal(0.1f, EconomyGame.Data.remainingToUpdate, 1e-5f);
         Assert.Equal(0d, game.Money.income);
 
         game.Root.UpdateManual(2.1f);
-        Assert.Equal(10f, EconomyGame.data.remainingToUpdate);
+        Assert.Equal(10f, EconomyGame.Data.remainingToUpdate);
         Assert.Equal(100d * (30 - 2) / 7.5d, game.Money.income, 1e-6);
 
         game.Money.AddMoney(100, true);
@@ -242,12 +242,12 @@ public sealed class PlayerMoneyTests : IDisposable
     {
         game.Start(() => EconomyGame.SavedPlayer(90));
         game.Host.RunFrames(2);
-        float remaining = EconomyGame.data.remainingToUpdate;
+        float remaining = EconomyGame.Data.remainingToUpdate;
 
         GameTime.Pause();
         game.Host.RunSeconds(40);
 
         Assert.Equal(3, History.Count);
-        Assert.Equal(remaining, EconomyGame.data.remainingToUpdate);
+        Assert.Equal(remaining, EconomyGame.Data.remainingToUpdate);
     }
 }
