@@ -1,15 +1,16 @@
-using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Tests.Scenes;
+using TestSupport;
 
 namespace Engine.Tests.Async;
 
-public class FrameWaitTests
+public sealed class FrameWaitTests : IDisposable
 {
-    private readonly Scene scene = new();
-    private readonly HeadlessHost host;
+    private readonly SceneHarness harness = new(step: 0.1f);
 
-    public FrameWaitTests() => host = new HeadlessHost(scene, 0.1f);
+    private Scene scene => harness.Scene;
+
+    public void Dispose() => harness.Dispose();
 
     [Theory]
     [InlineData(1f, false, 10)]
@@ -23,7 +24,7 @@ public class FrameWaitTests
             await (real ? scene.Scheduler.RealSeconds(seconds) : scene.Scheduler.Seconds(seconds));
             resumedAt = scene.Time.FrameCount;
         });
-        host.RunFrames(20);
+        harness.RunFrames(20);
         Assert.Equal(expectedFrame, resumedAt);
     }
 
@@ -34,12 +35,12 @@ public class FrameWaitTests
         bool scaled = false, real = false;
         scene.Scheduler.Run(async () => { await scene.Scheduler.Seconds(0.5f); scaled = true; });
         scene.Scheduler.Run(async () => { await scene.Scheduler.RealSeconds(0.5f); real = true; });
-        host.RunFrames(30);
+        harness.RunFrames(30);
         Assert.True(real);
         Assert.False(scaled);
         Assert.Equal(0d, scene.Time.Time);
         scene.Time.TimeScale = 1f;
-        host.RunFrames(6);
+        harness.RunFrames(6);
         Assert.True(scaled);
     }
 
@@ -59,9 +60,9 @@ public class FrameWaitTests
             await scene.Scheduler.EndOfFrame();
             log.Add($"eof:{scene.Phase}");
         });
-        host.RunFrames(3);
+        harness.RunFrames(3);
         flag = true;
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Contains("frames@2:Continuations", log);
         Assert.Contains("cond@4", log);
         Assert.Equal("eof:EndOfFrame", log[log.IndexOf("cond@4") + 2]);
@@ -90,9 +91,9 @@ public class FrameWaitTests
                 cleanedUp = true;
             }
         });
-        host.RunFrames(3);
+        harness.RunFrames(3);
         obj.DestroyImmediate();
-        host.RunFrames(3);
+        harness.RunFrames(3);
         Assert.Equal(3, steps);
         Assert.True(cleanedUp);
         Assert.Equal(0, scene.Scheduler.PendingCount);
@@ -110,7 +111,7 @@ public class FrameWaitTests
             resumedThread = Environment.CurrentManagedThreadId;
             phase = scene.Phase;
         }));
-        host.RunFrame();
+        harness.RunFrame();
         gate.SetResult();
         // The continuation is posted from the pool thread; wait for it to be queued, never run.
         for (int i = 0; i < 500 && scene.Scheduler.PendingCount == 0; i++)
@@ -120,7 +121,7 @@ public class FrameWaitTests
 
         Assert.Null(resumedThread);
         int mainThread = Environment.CurrentManagedThreadId;
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Equal(mainThread, resumedThread);
         Assert.NotEqual(FramePhase.Idle, phase);
     }

@@ -1,17 +1,18 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
+using TestSupport;
 
 namespace Engine.Tests.Physics;
 
-public class TriggerTests
+public sealed class TriggerTests : IDisposable
 {
-    private readonly Scene scene = new();
-    private readonly HeadlessHost host;
+    private readonly SceneHarness harness = new();
     private readonly List<string> journal = new();
 
-    public TriggerTests() => host = new HeadlessHost(scene);
+    private Scene scene => harness.Scene;
+
+    public void Dispose() => harness.Dispose();
 
     private sealed class Mover : Component
     {
@@ -59,18 +60,18 @@ public class TriggerTests
         SceneObject truck = Truck(new Vector3(0.05f, 0, 0), new Vector3(6, 0, 0));
 
         // The front face (x + 0.5) crosses the zone's edge at x = 8 during the 75th frame.
-        host.RunFrames(74);
+        harness.RunFrames(74);
         Assert.Empty(journal);
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Equal(new[] { "truck entered TrucksLoading:loading", "loading entered Truck:truck" }, journal);
 
         journal.Clear();
         truck.GetComponent<Mover>()!.Velocity = Vector3.Zero;
-        host.RunFrames(60);
+        harness.RunFrames(60);
         Assert.Empty(journal);
 
         truck.GetComponent<Mover>()!.Velocity = new Vector3(6, 0, 0);
-        host.RunSeconds(2);
+        harness.Run(2);
         Assert.Equal(new[] { "truck left TrucksLoading:loading", "loading left Truck:truck" }, journal);
     }
 
@@ -79,22 +80,22 @@ public class TriggerTests
     {
         SceneObject zone = Zone("loading", Vector3.Zero, new Vector3(4, 2, 4), "TrucksLoading");
         SceneObject truck = Truck(Vector3.Zero, Vector3.Zero);
-        host.RunFrames(10);
+        harness.RunFrames(10);
         Assert.Equal(2, journal.Count);
 
         journal.Clear();
         truck.GetComponent<BoxCollider>()!.Enabled = false;
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Equal(new[] { "truck left TrucksLoading:loading", "loading left Truck:truck" }, journal);
 
         journal.Clear();
         truck.GetComponent<BoxCollider>()!.Enabled = true;
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Equal(2, journal.Count);
 
         journal.Clear();
         truck.Destroy();
-        host.RunFrames(2);
+        harness.RunFrames(2);
         Assert.Equal(new[] { "loading left Truck:truck" }, journal);
         Assert.False(zone.IsDestroyed);
     }
@@ -106,11 +107,11 @@ public class TriggerTests
         // The long strip along x, turned 90° about y, lies along z and misses a box at x = 3.
         zone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         Truck(new Vector3(3, 0, 0), Vector3.Zero);
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Empty(journal);
 
         zone.Transform.LocalRotation = Quaternion.Identity;
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Contains("truck entered Strip:strip", journal);
     }
 
@@ -119,7 +120,7 @@ public class TriggerTests
     {
         Zone("a", Vector3.Zero, Vector3.One, "A");
         Zone("b", new Vector3(0.5f, 0, 0), Vector3.One, "B");
-        host.RunFrame();
+        harness.RunFrame();
         Assert.Equal(new[] { "a entered B:b", "b entered A:a" }, journal.Order());
     }
 }

@@ -1,35 +1,33 @@
 using System.Numerics;
 using Engine.Events;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.Physics;
 
 /// <summary>World objects with a collider get pointer events through the event system, unless the interface covers them.</summary>
-public class WorldPointerRoutingTests
+public sealed class WorldPointerRoutingTests : IDisposable
 {
-    private readonly Scene scene = new();
-    private readonly ScriptedInput input = new();
-    private readonly HeadlessHost host;
+    private readonly SceneHarness harness = new();
     private readonly Camera camera;
     private readonly List<string> journal = new();
 
     public WorldPointerRoutingTests()
     {
-        scene.Screen.SetSize(540, 960);
-        host = new HeadlessHost(scene, input: input);
-        EventSystem.GetOrCreate(scene);
-        SceneObject cam = scene.CreateObject("camera");
+        harness.Scene.Screen.SetSize(540, 960);
+        EventSystem.GetOrCreate(harness.Scene);
+        SceneObject cam = harness.Scene.CreateObject("camera");
         cam.Transform.LocalPosition = new Vector3(0, 12, -9);
         cam.Transform.LookAt(Vector3.Zero);
         camera = cam.AddComponent<Camera>();
         camera.IsMain = true;
         cam.AddComponent<WorldPointerRaycaster>();
     }
+
+    public void Dispose() => harness.Dispose();
 
     private sealed class PointerJournal : Component, IPointerEnterReceiver, IPointerExitReceiver, IPointerDownReceiver, IPointerUpReceiver, IPointerClickReceiver, IDragReceiver
     {
@@ -54,7 +52,7 @@ public class WorldPointerRoutingTests
 
     private SceneObject Stack(string name, Vector3 position)
     {
-        SceneObject obj = scene.CreateObject(name);
+        SceneObject obj = harness.Scene.CreateObject(name);
         obj.Transform.LocalPosition = position;
         obj.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
         obj.AddComponent(new PointerJournal { Journal = journal });
@@ -72,16 +70,13 @@ public class WorldPointerRoutingTests
     {
         Stack("stack", Vector3.Zero);
         Stack("other", new Vector3(3, 0, 0));
-        input.MouseMove(ScreenOf(new Vector3(0, 0, 0)));
-        host.RunFrame();
+        harness.Input.MouseMove(ScreenOf(new Vector3(0, 0, 0)));
+        harness.RunFrame();
         Assert.Equal(new[] { "stack:enter" }, journal);
 
-        input.MouseDown(ScreenOf(Vector3.Zero));
-        host.RunFrame();
-        input.MouseUp();
-        host.RunFrame();
-        input.MouseMove(ScreenOf(new Vector3(3, 0, 0)));
-        host.RunFrame();
+        harness.Click(ScreenOf(Vector3.Zero));
+        harness.Input.MouseMove(ScreenOf(new Vector3(3, 0, 0)));
+        harness.RunFrame();
 
         Assert.Equal(new[] { "stack:enter", "stack:down", "stack:up", "stack:click", "stack:exit", "other:enter" }, journal);
     }
@@ -91,14 +86,7 @@ public class WorldPointerRoutingTests
     {
         Stack("boat", Vector3.Zero);
         Vector2 start = ScreenOf(Vector3.Zero);
-        input.MouseDown(start);
-        host.RunFrame();
-        input.MouseMove(start + new Vector2(40, 0));
-        host.RunFrame();
-        input.MouseMove(start + new Vector2(80, 0));
-        host.RunFrame();
-        input.MouseUp();
-        host.RunFrame();
+        harness.Drag(start, start + new Vector2(80, 0), steps: 2);
 
         Assert.Contains("boat:drag-start", journal);
         Assert.Contains("boat:drag-end", journal);
@@ -110,25 +98,19 @@ public class WorldPointerRoutingTests
     public void InterfaceOnTopBlocksTheWorldBehindIt()
     {
         Stack("stack", Vector3.Zero);
-        SceneObject canvas = scene.CreateObject("canvas");
+        SceneObject canvas = harness.Scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
-        SceneObject panel = scene.CreateObject("panel", canvas);
+        SceneObject panel = harness.Scene.CreateObject("panel", canvas);
         RectTransform.Of(panel).StretchToParent();
         panel.AddComponent<Image>();
         panel.AddComponent(new PointerJournal { Journal = journal });
 
-        input.MouseDown(ScreenOf(Vector3.Zero));
-        host.RunFrame();
-        input.MouseUp();
-        host.RunFrame();
+        harness.Click(ScreenOf(Vector3.Zero));
         Assert.Equal(new[] { "panel:enter", "panel:down", "panel:up", "panel:click" }, journal);
 
         journal.Clear();
         panel.SetActive(false);
-        input.MouseDown(ScreenOf(Vector3.Zero));
-        host.RunFrame();
-        input.MouseUp();
-        host.RunFrame();
+        harness.Click(ScreenOf(Vector3.Zero));
         Assert.Equal(new[] { "stack:enter", "stack:down", "stack:up", "stack:click" }, journal);
     }
 }

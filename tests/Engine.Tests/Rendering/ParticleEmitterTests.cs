@@ -1,16 +1,17 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using TestSupport;
 
 namespace Engine.Tests.Rendering;
 
-public class ParticleEmitterTests
+public sealed class ParticleEmitterTests : IDisposable
 {
-    private readonly Scene scene = new();
-    private readonly HeadlessHost host;
+    private readonly SceneHarness harness = new();
 
-    public ParticleEmitterTests() => host = new HeadlessHost(scene);
+    private Scene scene => harness.Scene;
+
+    public void Dispose() => harness.Dispose();
 
     private ParticleEmitter Emitter(Action<ParticleEmitter>? setUp = null)
     {
@@ -44,10 +45,10 @@ public class ParticleEmitterTests
             Assert.Equal(1f, p.RemainingLifetime);
         });
 
-        host.RunFrames(59);
+        harness.RunFrames(59);
         Assert.Equal(30, e.ParticleCount);
         Assert.True(e.IsPlaying);
-        host.RunFrames(2);
+        harness.RunFrames(2);
         Assert.Equal(0, e.ParticleCount);
         Assert.False(e.IsPlaying);
     }
@@ -66,16 +67,16 @@ public class ParticleEmitterTests
         limited.Play();
         free.Play();
 
-        host.RunFrame();
+        harness.RunFrame();
         // One 1/60 s step takes a fifth of the excess away: 2 + 8 × 0.8.
         Assert.All(Speeds(limited), s => Assert.Equal(8.4f, s, 3));
-        host.RunFrames(60);
+        harness.RunFrames(60);
         Assert.All(Speeds(limited), s => Assert.InRange(s, 2f, 2.01f));
         Assert.All(Speeds(free), s => Assert.Equal(10f, s, 3));
 
         limited.LimitVelocityOverLifetime = false;
         limited.Emit(5);
-        host.RunFrames(10);
+        harness.RunFrames(10);
         Assert.Equal(5, Speeds(limited).Count(s => MathF.Abs(s - 10f) < 1e-3f));
     }
 
@@ -87,11 +88,11 @@ public class ParticleEmitterTests
         scaled.Play();
         realTime.Play();
 
-        host.RunSeconds(0.5);
+        harness.Run(0.5);
         Assert.All(scaled.Particles.ToArray(), p => Assert.Equal(-9.81f * 0.5f, p.Velocity.Y, 2));
 
         scene.Time.TimeScale = 0f;
-        host.RunSeconds(0.5);
+        harness.Run(0.5);
         Assert.All(scaled.Particles.ToArray(), p => Assert.Equal(-9.81f * 0.5f, p.Velocity.Y, 2));
         Assert.All(realTime.Particles.ToArray(), p => Assert.Equal(-9.81f, p.Velocity.Y, 2));
     }
@@ -109,7 +110,7 @@ public class ParticleEmitterTests
         buffer[1].Size = 0f;
         buffer[2].RemainingLifetime = 0f;
         e.SetParticles(buffer.AsSpan(0, n));
-        host.RunFrame();
+        harness.RunFrame();
 
         Assert.Equal(2, e.ParticleCount);
         Particle moved = e.Particles[1];
@@ -128,7 +129,7 @@ public class ParticleEmitterTests
 
         local.Transform.LocalPosition = new Vector3(5, 0, 0);
         world.Transform.LocalPosition = new Vector3(5, 0, 0);
-        host.RunFrame();
+        harness.RunFrame();
 
         Assert.Equal(new Vector3(5, 0, 0), local.ToWorld(local.Particles[0].Position));
         Assert.Equal(Vector3.Zero, world.ToWorld(world.Particles[0].Position));
@@ -147,9 +148,9 @@ public class ParticleEmitterTests
             x.MaxParticles = 90;
         });
         e.Play();
-        host.RunSeconds(1);
+        harness.Run(1);
         Assert.Equal(60, e.ParticleCount);
-        host.RunSeconds(1);
+        harness.Run(1);
         Assert.Equal(90, e.ParticleCount);
 
         e.Stop();

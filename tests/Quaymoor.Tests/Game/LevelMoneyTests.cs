@@ -23,7 +23,7 @@ public sealed class LevelMoneyTests : IDisposable
     [Theory]
     [InlineData(3, 120, 0)]
     [InlineData(0, 57, 0)]
-    public void Restarting_the_app_keeps_the_level_and_resets_its_money_except_on_the_first(int level, int expectedMoney, int expectedSpeedLevel)
+    public void RestartingTheAppKeepsTheLevelAndResetsItsMoneyExceptOnTheFirst(int level, int expectedMoney, int expectedSpeedLevel)
     {
         HarbourGame.Levels.DebugChangeLocation(level);
         HarbourGame.Money.SetStartMoney(57);
@@ -41,7 +41,7 @@ public sealed class LevelMoneyTests : IDisposable
     }
 
     [Fact]
-    public void Each_level_after_the_first_starts_with_the_reward_of_the_level_before()
+    public void EachLevelAfterTheFirstStartsWithTheRewardOfTheLevelBefore()
     {
         foreach ((int level, int money) in new[] { (1, 100), (2, 110), (3, 120) })
         {
@@ -55,7 +55,7 @@ public sealed class LevelMoneyTests : IDisposable
     }
 
     [Fact]
-    public void Winning_level_2_with_35_takes_it_all_reports_the_level_and_the_next_level_starts_with_exactly_120()
+    public void WinningLevel2With35TakesItAllReportsTheLevelAndTheNextLevelStartsWithExactly120()
     {
         HarbourGame.Levels.DebugChangeLocation(2);
         game.Run(0.1f);
@@ -99,7 +99,7 @@ public sealed class LevelMoneyTests : IDisposable
     [InlineData(RewardTiming.OneSecondFrame)]
     [InlineData(RewardTiming.OneSecondFrames)]
     [InlineData(RewardTiming.PausedDuringReward)]
-    public void The_next_level_comes_only_once_the_whole_reward_is_credited_and_starts_with_exactly_the_plain_reward(RewardTiming timing)
+    public void TheNextLevelComesOnlyOnceTheWholeRewardIsCreditedAndStartsWithExactlyThePlainReward(RewardTiming timing)
     {
         HarbourGame.Levels.DebugChangeLocation(2);
         game.Play();
@@ -130,7 +130,7 @@ public sealed class LevelMoneyTests : IDisposable
             GameTime.Unpause();
         }
 
-        Assert.True(game.Host.RunUntil(() => HarbourGame.Levels.currLocationInd == 3, 600), "the next level is set");
+        game.RunUntil(() => HarbourGame.Levels.currLocationInd == 3, 600 * game.Host.Step, "the next level is set");
         Assert.False(HarbourGame.Money.shouldSoak);
         Assert.Equal(120, HarbourGame.Money.amount);
         game.Host.RunFrames(20);
@@ -139,7 +139,7 @@ public sealed class LevelMoneyTests : IDisposable
     }
 
     [Fact]
-    public void Playing_a_level_reports_its_number_every_time_play_is_pressed()
+    public void PlayingALevelReportsItsNumberEveryTimePlayIsPressed()
     {
         HarbourGame.Levels.DebugChangeLocation(1);
         game.Run(0.1f);
@@ -153,7 +153,7 @@ public sealed class LevelMoneyTests : IDisposable
     }
 
     [Fact]
-    public void Three_stars_seven_times_in_ten_and_never_fewer_than_two()
+    public void ThreeStarsSevenTimesInTenAndNeverFewerThanTwo()
     {
         GameRandom.Shared.Reset(11);
         int[] stars = [.. Enumerable.Range(0, 4000).Select(_ => HarbourGame.Levels.winStarsCount)];
@@ -163,7 +163,7 @@ public sealed class LevelMoneyTests : IDisposable
     }
 
     [Fact]
-    public void A_level_pays_its_base_plus_ten_per_level()
+    public void ALevelPaysItsBasePlusTenPerLevel()
     {
         Assert.Equal(100, HarbourGame.Levels.levelWinMoney);
         HarbourGame.Levels.DebugChangeLocation(3);

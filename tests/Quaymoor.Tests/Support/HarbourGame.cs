@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine.Entities;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Physics;
 using Engine.Randomness;
 using Engine.Scenes;
@@ -12,6 +10,7 @@ using Quaymoor.Cargo;
 using Quaymoor.Game;
 using Quaymoor.Levels;
 using Quaymoor.MainScene;
+using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Levels;
@@ -25,7 +24,7 @@ namespace Quaymoor.Tests.Support;
 /// The whole harbour game, headless at 60 frames a second, saving to a private data folder and driven by a scripted
 /// mouse; analytics and notifications are recorded, and the game's state is put back afterwards.
 /// </summary>
-internal sealed class HarbourGame : IDisposable
+internal sealed class HarbourGame : SceneHarness
 {
     public const float Step = 1f / 60f;
 
@@ -34,6 +33,7 @@ internal sealed class HarbourGame : IDisposable
     private readonly IReadOnlyList<LevelData> levels;
 
     public HarbourGame(IReadOnlyList<LevelData>? levels = null, string? dataFolder = null, float step = Step)
+        : base(step)
     {
         FrameStep = step;
         this.levels = levels ?? [TestLevels.Small()];
@@ -57,12 +57,6 @@ internal sealed class HarbourGame : IDisposable
 
     public RecordingNotificationScheduler Notifications { get; } = new();
 
-    public Scene Scene { get; private set; } = null!;
-
-    public HeadlessHost Host { get; private set; } = null!;
-
-    public ScriptedInput Input { get; } = new();
-
     public HarbourScene Harbour { get; private set; } = null!;
 
     public QuaymoorLocationView Location => Harbour.locationsView.shownLocationView ?? throw new InvalidOperationException("No level is shown");
@@ -79,17 +73,6 @@ internal sealed class HarbourGame : IDisposable
         Host.Quit();
         Stop();
         Start();
-    }
-
-    public void Run(float seconds) => Host.RunFrames(Frames(seconds));
-
-    /// <summary>Runs until <paramref name="condition"/> holds; fails the test when <paramref name="seconds"/> of game run out first.</summary>
-    public void RunUntil(Func<bool> condition, float seconds, string what)
-    {
-        if (!Host.RunUntil(condition, Frames(seconds)))
-        {
-            Assert.Fail($"Within {seconds} s: {what}");
-        }
     }
 
     public int Frames(float seconds) => (int)MathF.Round(seconds / FrameStep);
@@ -118,25 +101,10 @@ internal sealed class HarbourGame : IDisposable
     public void Click(Button? button)
     {
         Assert.NotNull(button);
-        Vector2 at = button.RectTransform.GetScreenRect().Center;
-        Input.MousePresent = true;
-        Input.MouseMove(at);
-        Input.MouseDown(at);
-        Host.RunFrame();
-        Input.MouseUp();
-        Host.RunFrame();
+        Click(button.RectTransform);
     }
 
     public void Hold(CargoStack stack) => Hold(ScreenPoint(stack));
-
-    public void Hold(Vector2 point)
-    {
-        Input.MousePresent = true;
-        Input.MouseMove(point);
-        Input.MouseDown(point);
-    }
-
-    public void Release() => Input.MouseUp();
 
     /// <summary>The main menu's play button, pressed: the level starts.</summary>
     public void Play()
@@ -149,9 +117,10 @@ internal sealed class HarbourGame : IDisposable
 
     public Button? MenuPlayButton() => VantrelTools.UI.Windows.Get<VantrelTools.UI.Progression.MainMenuWindow>(null, inheritance: true)?._buttonPlay;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Stop();
+        base.Dispose();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
         AnalyticsManager.current = new RecordingAnalyticsService();
@@ -172,10 +141,8 @@ internal sealed class HarbourGame : IDisposable
         ECSUtils.world = new World();
         GameRandom.Shared.Reset(7);
         PlayerMoneyController.currSessionHistory.Clear();
-        Scene = new Scene();
-        Scene.Current = Scene;
         Input.ReleaseAll();
-        Host = new HeadlessHost(Scene, FrameStep, Input);
+        Replace(new Scene());
         Harbour = HarbourSceneBuilder.Build(Scene, levels);
     }
 

@@ -57,15 +57,15 @@ public sealed class BigShipTests : IDisposable
         ship.cargos[0].LoseLastCargo();
         ship.cargos[0].LoseLastCargo();
         harbour.RunFrames(10);
-        Assert.Equal(0, harbour.location.shipEmptyCalls);
+        Assert.Equal(0, harbour.Location.shipEmptyCalls);
         Assert.Equal(Berth, ship.shipParent!.Transform.Position);
 
         ship.cargos[1].LoseLastCargo();
-        Assert.Equal(1, harbour.location.shipEmptyCalls);
+        Assert.Equal(1, harbour.Location.shipEmptyCalls);
         Assert.Equal(0.1f, ship.speed);
         Assert.Equal(new Vector3(40f, 0f, 12f), ship.targetPosition);
 
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.Equal(40f * (1f - MathF.Pow(1f - (0.1f / 60f), 60f)), ship.shipParent.Transform.Position.X, 2);
     }
 }

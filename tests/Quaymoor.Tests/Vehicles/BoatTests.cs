@@ -21,20 +21,20 @@ public sealed class BoatTests : IDisposable
         BoatView boat = harbour.AddBoat(2);
         harbour.RunFrames(1);
         Assert.Equal(BoatState.MovingToTheShip, boat.state);
-        Assert.Same(harbour.location.ships[2], boat.targetPoint);
+        Assert.Same(harbour.Location.ships[2], boat.targetPoint);
         Assert.True(boat.collider!.Enabled);
         Assert.Equal(3, boat.cargoStack!.size.x);
         Assert.Equal(9, boat.cargoStack.capacity);
 
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 30, "the boat waits at the ship");
 
-        float left = Vector3.Distance(boat.Transform.Position, harbour.location.ships[2].Position);
+        float left = Vector3.Distance(boat.Transform.Position, harbour.Location.ships[2].Position);
         Assert.InRange(left, 0.45f, 0.5f);
         Assert.Null(boat.targetPoint);
         Assert.False(boat.collider.Enabled);
-        Assert.Equal([boat], harbour.location.boatsOnLoading);
+        Assert.Equal([boat], harbour.Location.boatsOnLoading);
         Vector3 there = boat.Transform.Position;
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.Equal(there, boat.Transform.Position);
     }
 
@@ -49,22 +49,22 @@ public sealed class BoatTests : IDisposable
             CargoStack.TransferCargo(ship, boat.cargoStack);
         }
 
-        Assert.Empty(harbour.location.boatsOnLoading);
+        Assert.Empty(harbour.Location.boatsOnLoading);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
-        harbour.RunSeconds(0.95);
+        harbour.Run(0.95);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
-        harbour.RunSeconds(0.1);
+        harbour.Run(0.1);
 
         Assert.Equal(BoatState.MovingToBay, boat.state);
-        Assert.Same(harbour.location.docks[1], boat.targetPoint);
+        Assert.Same(harbour.Location.docks[1], boat.targetPoint);
         Assert.False(boat.cargoStack!.shippingAvailable);
         Assert.True(boat.collider!.Enabled);
 
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat waits at the bay");
         Assert.True(boat.cargoStack.shippingAvailable);
         Assert.False(boat.collider.Enabled);
         Assert.Equal(9, boat.cargoStack.CurrIndex);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Empty(harbour.LoggedErrors);
     }
 
     [Fact]
@@ -73,18 +73,18 @@ public sealed class BoatTests : IDisposable
         BoatView boat = WaitingAtShip(0);
         boat.cargoStack!.FillStack();
         boat.StackIsFull();
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat waits at the bay");
         while (boat.cargoStack.LoseLastCargo())
         {
         }
 
-        harbour.RunSeconds(0.95);
+        harbour.Run(0.95);
         Assert.Equal(BoatState.AwaitingAtTheBay, boat.state);
-        harbour.RunSeconds(0.1);
+        harbour.Run(0.1);
         Assert.Equal(BoatState.MovingToTheShip, boat.state);
         Assert.False(boat.cargoStack.shippingAvailable);
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip);
-        Assert.Equal([boat], harbour.location.boatsOnLoading);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 30, "the boat waits at the ship");
+        Assert.Equal([boat], harbour.Location.boatsOnLoading);
     }
 
     [Fact]
@@ -93,8 +93,8 @@ public sealed class BoatTests : IDisposable
         BoatView boat = WaitingAtShip(0);
 
         boat.StackIsFull();
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay);
-        harbour.RunSeconds(5);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat waits at the bay");
+        harbour.Run(5);
 
         Assert.Equal(BoatState.AwaitingAtTheBay, boat.state);
     }
@@ -103,8 +103,8 @@ public sealed class BoatTests : IDisposable
     public void AHeldFingerMakesAMovingBoatCoverSpeedTimesTheMultiplier()
     {
         BoatView boat = harbour.AddBoat(0, FarStart);
-        harbour.input.TouchDown(0, new Vector2(10f, 10f));
-        harbour.RunSeconds(0.5);
+        harbour.Input.TouchDown(0, new Vector2(10f, 10f));
+        harbour.Run(0.5);
 
         Assert.Equal(2.5f, Speed(boat), 3);
         Assert.True(boat.speedUpParticles!.IsEmitting);
@@ -114,15 +114,15 @@ public sealed class BoatTests : IDisposable
     public void TheSpeedUpOutlastsTheFingerByTheReleaseTimeWhileTheTrailStopsAtOnce()
     {
         BoatView boat = harbour.AddBoat(0, FarStart);
-        harbour.input.TouchDown(0, new Vector2(10f, 10f));
-        harbour.RunSeconds(0.5);
+        harbour.Input.TouchDown(0, new Vector2(10f, 10f));
+        harbour.Run(0.5);
 
         harbour.Release();
         // The lifted finger is still reported, as ended, in the frame after it goes.
         harbour.RunFrames(2);
         Assert.False(boat.speedUpParticles!.IsEmitting);
         Assert.Equal(2.5f, Speed(boat, frames: 6), 3);
-        harbour.RunSeconds(0.3);
+        harbour.Run(0.3);
 
         Assert.Equal(2f, Speed(boat), 3);
     }
@@ -134,7 +134,7 @@ public sealed class BoatTests : IDisposable
 
         Assert.Equal(2.5f, Speed(boat, frames: 12), 3);
         Assert.False(boat.speedUpParticles!.IsEmitting);
-        harbour.RunSeconds(0.2);
+        harbour.Run(0.2);
         Assert.Equal(2f, Speed(boat), 3);
     }
 
@@ -142,14 +142,14 @@ public sealed class BoatTests : IDisposable
     public void AWaitingBoatIgnoresAHeldFinger()
     {
         BoatView boat = WaitingAtShip(0);
-        harbour.input.TouchDown(0, new Vector2(10f, 10f));
-        harbour.RunSeconds(1);
+        harbour.Input.TouchDown(0, new Vector2(10f, 10f));
+        harbour.Run(1);
         Assert.False(boat.speedUpParticles!.IsEmitting);
 
         harbour.Release();
         harbour.RunFrames(1);
         boat.StackIsFull();
-        harbour.RunSeconds(1.05);
+        harbour.Run(1.05);
 
         Assert.Equal(BoatState.MovingToBay, boat.state);
         Assert.Equal(2f, Speed(boat), 3);
@@ -159,10 +159,10 @@ public sealed class BoatTests : IDisposable
     public void ANewSpeedTakesEffectMidVoyage()
     {
         BoatView boat = harbour.AddBoat(0, FarStart);
-        harbour.RunSeconds(0.5);
+        harbour.Run(0.5);
         Assert.Equal(2f, Speed(boat), 3);
 
-        harbour.balance.boatSpeed = 2.2f;
+        harbour.Balance.boatSpeed = 2.2f;
         boat.UpdateBoatParams();
 
         Assert.Equal(2.2f, Speed(boat), 3);
@@ -175,7 +175,7 @@ public sealed class BoatTests : IDisposable
         boat.cargoStack!.FillStack();
         Assert.True(boat.cargoStack.IsFull);
 
-        harbour.balance.cargoHeight = 2;
+        harbour.Balance.cargoHeight = 2;
         boat.UpdateBoatParams();
 
         Assert.Equal(18, boat.cargoStack.capacity);
@@ -188,7 +188,7 @@ public sealed class BoatTests : IDisposable
     public void TheBoatTurnsToFaceWhereItSails()
     {
         BoatView boat = harbour.AddBoat(0, new Vector3(-30f, 0f, 7f));
-        harbour.RunSeconds(2);
+        harbour.Run(2);
 
         Vector3 forward = boat.Transform.Forward;
         Assert.True(forward.X > 0.99f, $"forward {forward} does not point at the ship point east of it");
@@ -212,8 +212,8 @@ public sealed class BoatTests : IDisposable
 
     private BoatView WaitingAtShip(int index)
     {
-        BoatView boat = harbour.AddBoat(index, harbour.location.ships[index].Position - new Vector3(0f, 0f, 1f));
-        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 2);
+        BoatView boat = harbour.AddBoat(index, harbour.Location.ships[index].Position - new Vector3(0f, 0f, 1f));
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheShip, 2, "the boat waits at the ship");
         return boat;
     }
 

@@ -28,13 +28,13 @@ public sealed class CargoHoldingTests : IDisposable
             {
                 Assert.Equal(held - 1, ship.CurrIndex);
                 held = ship.CurrIndex;
-                gaveAt.Add(harbour.scene.Time.Time);
+                gaveAt.Add(harbour.Scene.Time.Time);
             }
         }
 
         Assert.Equal(8, gaveAt.Count);
         Assert.Equal(8, boat.cargoStack!.CurrIndex);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Empty(harbour.LoggedErrors);
         // Within 0.2 s of the previous attempt nothing is given; the next frame after that gives.
         for (int i = 1; i < gaveAt.Count; i++)
         {
@@ -48,7 +48,7 @@ public sealed class CargoHoldingTests : IDisposable
         CargoStack ship = Ship(new IntVector3(3, 1, 3));
 
         harbour.Hold(ship);
-        harbour.RunSeconds(1);
+        harbour.Run(1);
 
         Assert.Equal(9, ship.CurrIndex);
         Assert.True(ship.lastShippingTime > 0.5, "every frame of holding still counts as an attempt");
@@ -63,7 +63,7 @@ public sealed class CargoHoldingTests : IDisposable
 
         harbour.Hold(ship);
         // The first frame gives, then every twelfth: ten cargos in 1.95 s.
-        harbour.RunSeconds(1.95);
+        harbour.Run(1.95);
 
         Assert.Equal(10, first.cargoStack!.CurrIndex + second.cargoStack!.CurrIndex);
         Assert.InRange(first.cargoStack.CurrIndex, 1, 9);
@@ -76,8 +76,8 @@ public sealed class CargoHoldingTests : IDisposable
         CargoStack ship = Ship(new IntVector3(3, 1, 3));
         WaitingBoat(0);
 
-        harbour.input.TouchDown(0, new Vector2(20f, 20f));
-        harbour.RunSeconds(1);
+        harbour.Input.TouchDown(0, new Vector2(20f, 20f));
+        harbour.Run(1);
         Assert.Equal(9, ship.CurrIndex);
 
         harbour.Release();
@@ -85,7 +85,7 @@ public sealed class CargoHoldingTests : IDisposable
         harbour.RunFrames(1);
         Assert.Equal(8, ship.CurrIndex);
         harbour.Release();
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.Equal(8, ship.CurrIndex);
     }
 
@@ -95,12 +95,12 @@ public sealed class CargoHoldingTests : IDisposable
         CargoStack ship = Ship(new IntVector3(3, 1, 3));
         WaitingBoat(0);
         Vector2 over = harbour.ScreenOf(ship.Transform.Position + new Vector3(0f, 0.25f, 0f));
-        harbour.input.MouseMove(over);
-        harbour.RunSeconds(0.5);
+        harbour.Input.MouseMove(over);
+        harbour.Run(0.5);
         Assert.Equal(9, ship.CurrIndex);
 
-        harbour.input.MouseDown(over);
-        harbour.RunSeconds(0.55);
+        harbour.Input.MouseDown(over);
+        harbour.Run(0.55);
 
         Assert.Equal(6, ship.CurrIndex);
     }
@@ -111,14 +111,14 @@ public sealed class CargoHoldingTests : IDisposable
         CargoStack ship = Ship(new IntVector3(3, 1, 3));
         WaitingBoat(0);
         Vector2 over = harbour.ScreenOf(ship.Transform.Position + new Vector3(0f, 0.25f, 0f));
-        harbour.input.MouseMove(over);
-        harbour.RunSeconds(0.5);
+        harbour.Input.MouseMove(over);
+        harbour.Run(0.5);
 
-        harbour.input.MouseDown(over);
+        harbour.Input.MouseDown(over);
         harbour.RunFrames(1);
-        harbour.input.MouseUp();
+        harbour.Input.MouseUp();
         harbour.RunFrames(1);
-        harbour.RunSeconds(0.5);
+        harbour.Run(0.5);
 
         Assert.Equal(8, ship.CurrIndex);
     }
@@ -132,7 +132,7 @@ public sealed class CargoHoldingTests : IDisposable
         TruckInZone();
 
         harbour.Hold(boat.cargoStack);
-        harbour.RunSeconds(0.5);
+        harbour.Run(0.5);
 
         Assert.False(boat.cargoStack.shippingAvailable);
         Assert.Equal(9, boat.cargoStack.CurrIndex);
@@ -141,13 +141,13 @@ public sealed class CargoHoldingTests : IDisposable
     private CargoStack Ship(IntVector3 size)
     {
         BigShip ship = harbour.AddShip([(size, CargoType.Box)]);
-        harbour.RunSeconds(0.3);
+        harbour.Run(0.3);
         return ship.cargos[0];
     }
 
     private BoatView WaitingBoat(int index)
     {
-        BoatView boat = harbour.AddBoat(index, harbour.location.ships[index].Position);
+        BoatView boat = harbour.AddBoat(index, harbour.Location.ships[index].Position);
         harbour.RunFrames(2);
         Assert.Equal(BoatState.AwaitingAtTheShip, boat.state);
         return boat;
@@ -157,6 +157,6 @@ public sealed class CargoHoldingTests : IDisposable
     {
         Trucks.TruckView truck = harbour.AddTruck(new Vector3(-0.5f, 0f, -6f));
         harbour.RunFrames(2);
-        Assert.Contains(truck, harbour.location.trucksOnLoading);
+        Assert.Contains(truck, harbour.Location.trucksOnLoading);
     }
 }

@@ -100,10 +100,10 @@ public sealed class CargoStackTests : IDisposable
         Label text = Assert.Single(FloatingLabels(CargoStack.FullText));
         float startOpacity = text.Opacity;
 
-        harbour.RunSeconds(0.5);
+        harbour.Run(0.5);
         Assert.InRange(text.Opacity, 0.3f, startOpacity - 0.3f);
 
-        harbour.RunSeconds(0.6);
+        harbour.Run(0.6);
         Assert.Empty(FloatingLabels(CargoStack.FullText));
     }
 
@@ -263,7 +263,7 @@ public sealed class CargoStackTests : IDisposable
 
         dest.Transform.Position = new Vector3(3f, 0f, 6f);
         dest.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
-        harbour.RunUntil(() => !cargo.IsFlying, 3);
+        harbour.RunUntil(() => !cargo.IsFlying, 3, "the cargo lands");
 
         AssertNear(dest.Transform.TransformPoint(dest.GetCellLocalPosition(0)), cargo.Transform.Position, 0.011f);
         AssertNear(Vector3.Transform(Vector3.UnitZ, dest.Transform.Rotation), cargo.Transform.Forward, 0.01f);
@@ -277,19 +277,19 @@ public sealed class CargoStackTests : IDisposable
         stack.size = size;
         stack.placement = CargoPlacement.Truck;
         stack.filledInitially = full;
-        stack.cargoPrefabs = harbour.templates.cargo;
-        stack.fullFadeText = harbour.templates.fullText;
+        stack.cargoPrefabs = harbour.Templates.cargo;
+        stack.fullFadeText = harbour.Templates.fullText;
         SceneObject amount = CargoTemplates.CreateAmountParent("Amount");
         stack.amountParent = amount;
         obj.Transform.LocalPosition = at ?? Vector3.Zero;
-        harbour.scene.Add(obj);
-        harbour.scene.Add(amount);
+        harbour.Scene.Add(obj);
+        harbour.Scene.Add(amount);
         harbour.RunFrames(1);
         return stack;
     }
 
     private List<Label> FloatingLabels(string text) =>
-        harbour.scene.FindComponents<Label>().Where(l => l.Text == text && !l.IsDestroyed).ToList();
+        harbour.Scene.FindComponents<Label>().Where(l => l.Text == text && !l.IsDestroyed).ToList();
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, was {actual}");

@@ -25,7 +25,7 @@ public sealed class CommonPiecesTests : IDisposable
         SimpleTrajectory path = root.AddComponent<SimpleTrajectory>();
         Assert.Empty(path.points);
 
-        harbour.scene.Add(root);
+        harbour.Scene.Add(root);
 
         Assert.Equal([own, a1, b], path.points);
         Assert.Equal([0, 1, 2], path.points.Select(p => p.Index));
@@ -34,13 +34,13 @@ public sealed class CommonPiecesTests : IDisposable
     [Fact]
     public void TheRotatorSpinsItsTargetByItsRatePerSecond()
     {
-        SceneObject target = harbour.scene.CreateObject("Radar");
-        SceneObject holder = harbour.scene.CreateObject("Bridge");
+        SceneObject target = harbour.Scene.CreateObject("Radar");
+        SceneObject holder = harbour.Scene.CreateObject("Bridge");
         TransformRotator rotator = holder.AddComponent<TransformRotator>();
         rotator.target = target;
         rotator.rotation = new Vector3(0f, 90f, 0f);
 
-        harbour.RunSeconds(1);
+        harbour.Run(1);
 
         Assert.Equal(90f, target.Transform.EulerAngles.Y, 1);
         Assert.Equal(Quaternion.Identity, holder.Transform.Rotation);
@@ -49,25 +49,25 @@ public sealed class CommonPiecesTests : IDisposable
     [Fact]
     public void TheBillboardTakesTheLevelsCameraRotationOnceOneIsKnown()
     {
-        SceneObject label = harbour.scene.CreateObject("Label holder");
+        SceneObject label = harbour.Scene.CreateObject("Label holder");
         label.AddComponent<QuaymoorBillboardCameraAligned>();
         harbour.RunFrames(1);
         Assert.Equal(Quaternion.Identity, label.Transform.Rotation);
 
-        HarbourLocation.locationsCamera = harbour.camera;
+        HarbourLocation.locationsCamera = harbour.Camera;
         harbour.RunFrames(1);
 
-        Assert.Equal(harbour.camera.Transform.Rotation, label.Transform.Rotation);
+        Assert.Equal(harbour.Camera.Transform.Rotation, label.Transform.Rotation);
     }
 
     [Fact]
     public void AComponentFindsTheLevelItIsPartOfElseTheOneOnShow()
     {
-        SceneObject inside = ShapeObjects.Empty("Inside", harbour.boatsParent);
-        SceneObject outside = harbour.scene.CreateObject("Outside");
+        SceneObject inside = ShapeObjects.Empty("Inside", harbour.BoatsParent);
+        SceneObject outside = harbour.Scene.CreateObject("Outside");
         var other = new TestHarbourLocation();
 
-        Assert.Same(harbour.location, HarbourLocation.Of(inside.AddComponent<TrajectoryPoint>()));
+        Assert.Same(harbour.Location, HarbourLocation.Of(inside.AddComponent<TrajectoryPoint>()));
         TrajectoryPoint stray = outside.AddComponent<TrajectoryPoint>();
         Assert.Null(HarbourLocation.Of(stray));
         HarbourLocation.shown = other;
@@ -80,7 +80,7 @@ public sealed class CommonPiecesTests : IDisposable
         SceneObject anchor = new("Anchor");
         Engine.UI.Label label = WorldTexts.CreateLabel(anchor, "Amount", 34f, Color.White);
         anchor.Transform.LocalPosition = new Vector3(3f, 1f, 4f);
-        harbour.scene.Add(anchor);
+        harbour.Scene.Add(anchor);
         harbour.RunFrames(1);
 
         AssertOnScreenAt(harbour.ScreenOf(anchor.Transform.Position), label);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Entities;
 using Engine.Events;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
@@ -15,6 +13,7 @@ using Quaymoor.Movement;
 using Quaymoor.Presentation;
 using Quaymoor.Ship;
 using Quaymoor.Trucks;
+using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.ECSGame.Player.Money;
@@ -27,7 +26,7 @@ namespace Quaymoor.Tests.Vehicles;
 /// bays, a looped road with its loading zone, the money root, and helpers that put vehicles in and hold a finger on things.
 /// Layout (x across, z up the screen): ship at z 12, ship points at z 7, bays at z 0, the road along z −6 and −12.
 /// </summary>
-internal sealed class HarbourScene : IDisposable
+internal sealed class HarbourScene : SceneHarness
 {
     public static readonly Vector3 BoatStart = new(-8f, 0f, 4f);
 
@@ -36,36 +35,35 @@ internal sealed class HarbourScene : IDisposable
     public HarbourScene(bool withMoney = true)
     {
         Log.MessageLogged += OnLogged;
-        HarbourBalance.instance = balance;
+        HarbourBalance.instance = Balance;
         PlayerMoneyController.currSessionHistory.Clear();
         ECSUtils.world = new World();
         Serialization.Serializer = NoSaveSerializer.instance;
 
-        scene.Screen.SetSize(540, 960);
-        host = new HeadlessHost(scene, input: input);
-        EventSystem.GetOrCreate(scene);
-        SceneObject cameraObject = scene.CreateObject("Camera");
+        Scene.Screen.SetSize(540, 960);
+        EventSystem.GetOrCreate(Scene);
+        SceneObject cameraObject = Scene.CreateObject("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 30f, -24f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 0f));
-        camera = cameraObject.AddComponent<Camera>();
-        camera.IsMain = true;
+        Camera = cameraObject.AddComponent<Camera>();
+        Camera.IsMain = true;
         cameraObject.AddComponent<WorldPointerRaycaster>();
-        scene.CreateObject("Input").AddComponent<InputProcessor>();
+        Scene.CreateObject("Input").AddComponent<InputProcessor>();
 
         if (withMoney)
         {
-            scene.CreateObject("Root").AddComponent<HarbourTestRoot>();
+            Scene.CreateObject("Root").AddComponent<HarbourTestRoot>();
         }
 
-        level = new SceneObject("Level");
-        location = level.AddComponent<TestHarbourLocation>();
+        Level = new SceneObject("Level");
+        Location = Level.AddComponent<TestHarbourLocation>();
         for (int i = 0; i < 5; i++)
         {
-            location.ships.Add(Point($"Ship point {i}", new Vector3(-4f + (2f * i), 0f, 7f), level));
-            location.docks.Add(Point($"Bay {i}", new Vector3(-4f + (2.2f * i), 0f, 0f), level));
+            Location.ships.Add(Point($"Ship point {i}", new Vector3(-4f + (2f * i), 0f, 7f), Level));
+            Location.docks.Add(Point($"Bay {i}", new Vector3(-4f + (2.2f * i), 0f, 0f), Level));
         }
 
-        SceneObject roadObject = ShapeObjects.Empty("Road", level);
+        SceneObject roadObject = ShapeObjects.Empty("Road", Level);
         Vector3[] road =
         [
             new(-9f, 0f, -6f), new(-4f, 0f, -6f), new(0f, 0f, -6f), new(5f, 0f, -6f),
@@ -76,44 +74,38 @@ internal sealed class HarbourScene : IDisposable
             Point($"Road {i}", road[i], roadObject);
         }
 
-        location.road = roadObject.AddComponent<SimpleTrajectory>();
-        SceneObject zone = templates.CreateLoadingZone(new Vector3(4f, 3f, 3f));
+        Location.road = roadObject.AddComponent<SimpleTrajectory>();
+        SceneObject zone = Templates.CreateLoadingZone(new Vector3(4f, 3f, 3f));
         zone.Transform.LocalPosition = new Vector3(-0.5f, 0f, -6f);
-        zone.SetParent(level);
-        boatsParent = ShapeObjects.Empty("Boats", level);
-        trucksParent = ShapeObjects.Empty("Trucks", level);
-        scene.Add(level);
+        zone.SetParent(Level);
+        BoatsParent = ShapeObjects.Empty("Boats", Level);
+        TrucksParent = ShapeObjects.Empty("Trucks", Level);
+        Scene.Add(Level);
     }
 
-    public Scene scene { get; } = new();
+    public Camera Camera { get; }
 
-    public ScriptedInput input { get; } = new();
+    public DefaultHarbourBalance Balance { get; } = new();
 
-    public HeadlessHost host { get; }
+    public HarbourTemplates Templates { get; } = new();
 
-    public Camera camera { get; }
+    public SceneObject Level { get; }
 
-    public DefaultHarbourBalance balance { get; } = new();
+    public TestHarbourLocation Location { get; }
 
-    public HarbourTemplates templates { get; } = new();
+    public SceneObject BoatsParent { get; }
 
-    public SceneObject level { get; }
-
-    public TestHarbourLocation location { get; }
-
-    public SceneObject boatsParent { get; }
-
-    public SceneObject trucksParent { get; }
+    public SceneObject TrucksParent { get; }
 
     /// <summary>Errors logged since the scene was made.</summary>
-    public IReadOnlyList<string> loggedErrors => errors;
+    public IReadOnlyList<string> LoggedErrors => errors;
 
-    public static double money => PlayerMoneyController.instance!.amount;
+    public static double Money => PlayerMoneyController.instance!.amount;
 
     /// <summary>A boat with <paramref name="index"/> created as the level creates its boats, at <paramref name="at"/> (the boats' start when none).</summary>
     public BoatView AddBoat(int index, Vector3? at = null)
     {
-        BoatView boat = scene.Instantiate(templates.boat, boatsParent);
+        BoatView boat = Scene.Instantiate(Templates.boat, BoatsParent);
         boat.Transform.Position = at ?? BoatStart;
         boat.index = index;
         return boat;
@@ -122,8 +114,8 @@ internal sealed class HarbourScene : IDisposable
     /// <summary>A truck at the first road point (or <paramref name="at"/>), turned along the road.</summary>
     public TruckView AddTruck(Vector3? at = null)
     {
-        TruckView truck = scene.Instantiate(templates.truck, trucksParent);
-        truck.Transform.Position = at ?? location.road!.points[0].Position;
+        TruckView truck = Scene.Instantiate(Templates.truck, TrucksParent);
+        truck.Transform.Position = at ?? Location.road!.points[0].Position;
         truck.Transform.Rotation = Transform.LookRotation(Vector3.UnitX, Vector3.UnitY);
         return truck;
     }
@@ -132,37 +124,24 @@ internal sealed class HarbourScene : IDisposable
     public BigShip AddShip(IReadOnlyList<(IntVector3 size, CargoType type)> stacks, Vector3? arriveFrom = null)
     {
         var berth = new Vector3(0f, 0f, 12f);
-        BigShip ship = templates.CreateShip(stacks, berth, arriveFrom ?? berth, new Vector3(40f, 0f, 12f));
-        ship.SceneObject.SetParent(level);
+        BigShip ship = Templates.CreateShip(stacks, berth, arriveFrom ?? berth, new Vector3(40f, 0f, 12f));
+        ship.SceneObject.SetParent(Level);
         return ship;
     }
 
     public Vector2 ScreenOf(Vector3 world)
     {
-        Vector3 s = camera.WorldToScreenPoint(world);
+        Vector3 s = Camera.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 
-    /// <summary>Puts the first finger down over the middle of <paramref name="stack"/>'s bottom layer.</summary>
-    public void Hold(CargoStack stack) => input.TouchDown(0, ScreenOf(stack.Transform.Position + new Vector3(0f, 0.25f, 0f)));
+    /// <summary>Puts the first finger (not the mouse) down over the middle of <paramref name="stack"/>'s bottom layer.</summary>
+    public void Hold(CargoStack stack) => Input.TouchDown(0, ScreenOf(stack.Transform.Position + new Vector3(0f, 0.25f, 0f)));
 
-    public void Release() => input.ReleaseAll();
-
-    public void RunSeconds(double seconds) => host.RunSeconds(seconds);
-
-    public void RunFrames(int frames) => host.RunFrames(frames);
-
-    /// <summary>Runs until <paramref name="condition"/> holds, failing after <paramref name="maxSeconds"/>.</summary>
-    public void RunUntil(Func<bool> condition, double maxSeconds = 30)
-    {
-        Assert.True(host.RunUntil(condition, HeadlessHost.FramesFor(maxSeconds, host.Step)), $"Not reached within {maxSeconds} s");
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Log.MessageLogged -= OnLogged;
-        scene.Clear();
-        Scene.Current = null;
+        base.Dispose();
         HarbourBalance.Reset();
         HarbourLocation.shown = null;
         HarbourLocation.locationsCamera = null;

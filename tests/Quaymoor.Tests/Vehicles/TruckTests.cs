@@ -21,17 +21,17 @@ public sealed class TruckTests : IDisposable
         // Created on point 0, it is already there and heads for point 1.
         Assert.Equal(1, truck.ptIndex);
 
-        harbour.RunUntil(() => harbour.location.trucksOnLoading.Count > 0, 5);
-        Assert.Same(truck, harbour.location.trucksOnLoading[0]);
+        harbour.RunUntil(() => harbour.Location.trucksOnLoading.Count > 0, 5, "a truck reaches the loading zone");
+        Assert.Same(truck, harbour.Location.trucksOnLoading[0]);
         // The zone starts 2.5 left of the load point and the truck's body reaches 1.8 ahead of its centre.
         Assert.InRange(truck.Transform.Position.X, -4.6f, -4.2f);
 
         WaitAtLoadPoint(truck);
-        Assert.True(Vector3.Distance(truck.Transform.Position, harbour.location.road!.points[2].Position) < TruckView.ArriveDistance);
+        Assert.True(Vector3.Distance(truck.Transform.Position, harbour.Location.road!.points[2].Position) < TruckView.ArriveDistance);
         Vector3 there = truck.Transform.Position;
-        harbour.RunSeconds(2);
+        harbour.Run(2);
         Assert.Equal(there, truck.Transform.Position);
-        Assert.Single(harbour.location.trucksOnLoading);
+        Assert.Single(harbour.Location.trucksOnLoading);
     }
 
     [Fact]
@@ -41,14 +41,14 @@ public sealed class TruckTests : IDisposable
         WaitAtLoadPoint(first);
         TruckView second = harbour.AddTruck();
 
-        harbour.RunSeconds(3);
+        harbour.Run(3);
 
         float gap = first.Transform.Position.X - second.Transform.Position.X;
         Assert.True(second.IsSomethingInFront());
         Assert.InRange(gap, 3.7f, 1.8f + TruckView.ProbeLength);
         Assert.NotNull(second.targetPoint);
         Vector3 there = second.Transform.Position;
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.Equal(there, second.Transform.Position);
     }
 
@@ -57,8 +57,8 @@ public sealed class TruckTests : IDisposable
     {
         // The load point a short way round the corner at (9, -6): the waiting truck's tail is at the corner, beside the
         // line the next truck's probe looks along as it comes up to the corner.
-        harbour.location.road!.points[5].Transform.Position = new Vector3(9f, 0f, -8.6f);
-        harbour.location.loadPoint = 5;
+        harbour.Location.road!.points[5].Transform.Position = new Vector3(9f, 0f, -8.6f);
+        harbour.Location.loadPoint = 5;
         TruckView first = harbour.AddTruck();
         WaitAtLoadPoint(first);
         TruckView second = harbour.AddTruck();
@@ -81,14 +81,14 @@ public sealed class TruckTests : IDisposable
         TruckView first = harbour.AddTruck();
         WaitAtLoadPoint(first);
         TruckView second = harbour.AddTruck();
-        harbour.RunSeconds(3);
+        harbour.Run(3);
 
         Fill(first);
-        harbour.RunSeconds(2.5);
+        harbour.Run(2.5);
 
-        Assert.Equal(harbour.location.loadPoint, second.ptIndex);
+        Assert.Equal(harbour.Location.loadPoint, second.ptIndex);
         Assert.Null(second.targetPoint);
-        Assert.Equal([second], harbour.location.trucksOnLoading);
+        Assert.Equal([second], harbour.Location.trucksOnLoading);
     }
 
     [Theory]
@@ -96,27 +96,27 @@ public sealed class TruckTests : IDisposable
     [InlineData(12.5f, "12.5")]
     public void AFullTruckIsPaidASecondLaterShowsTheAmountAndDrivesOn(float loadMoney, string shown)
     {
-        harbour.balance.truckLoadMoney = loadMoney;
+        harbour.Balance.truckLoadMoney = loadMoney;
         TruckView truck = harbour.AddTruck();
         WaitAtLoadPoint(truck);
 
         Fill(truck);
-        Assert.Empty(harbour.location.trucksOnLoading);
-        harbour.RunSeconds(0.95);
-        Assert.Equal(0d, HarbourScene.money);
+        Assert.Empty(harbour.Location.trucksOnLoading);
+        harbour.Run(0.95);
+        Assert.Equal(0d, HarbourScene.Money);
         Assert.Null(truck.targetPoint);
 
-        harbour.RunSeconds(0.1);
-        Assert.Equal(loadMoney, HarbourScene.money, 5);
+        harbour.Run(0.1);
+        Assert.Equal(loadMoney, HarbourScene.Money, 5);
         Assert.Equal(3, truck.ptIndex);
         Assert.NotNull(truck.targetPoint);
-        Label income = Assert.Single(harbour.scene.FindComponents<Label>(), l => l.Text == shown);
+        Label income = Assert.Single(harbour.Scene.FindComponents<Label>(), l => l.Text == shown);
         Assert.Equal("$", Assert.Single(income.SceneObject.Children).GetComponent<Label>()!.Text);
 
-        harbour.RunSeconds(1);
+        harbour.Run(1);
         Assert.True(truck.Transform.Position.X > 3f, "the paid truck drives on");
-        Assert.Equal(loadMoney, HarbourScene.money, 5);
-        Assert.Empty(harbour.loggedErrors);
+        Assert.Equal(loadMoney, HarbourScene.Money, 5);
+        Assert.Empty(harbour.LoggedErrors);
     }
 
     [Fact]
@@ -125,21 +125,21 @@ public sealed class TruckTests : IDisposable
         TruckView truck = harbour.AddTruck();
         harbour.RunFrames(1);
         Fill(truck);
-        harbour.RunSeconds(0.95);
+        harbour.Run(0.95);
         int headingFor = truck.ptIndex;
-        Assert.Equal(0d, HarbourScene.money);
+        Assert.Equal(0d, HarbourScene.Money);
 
-        harbour.RunSeconds(0.1);
+        harbour.Run(0.1);
         Assert.Equal(headingFor + 1, truck.ptIndex);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal(10d, HarbourScene.Money, 5);
         for (int frame = 0; frame < 120; frame++)
         {
             harbour.RunFrames(1);
             Assert.NotNull(truck.targetPoint);
         }
 
-        Assert.True(truck.ptIndex > harbour.location.loadPoint);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.True(truck.ptIndex > harbour.Location.loadPoint);
+        Assert.Equal(10d, HarbourScene.Money, 5);
     }
 
     [Fact]
@@ -148,24 +148,24 @@ public sealed class TruckTests : IDisposable
         TruckView truck = harbour.AddTruck();
         WaitAtLoadPoint(truck);
         CargoView[] load = Fill(truck);
-        harbour.RunUntil(() => truck.ptIndex == 6, 10);
+        harbour.RunUntil(() => truck.ptIndex == 6, 10, "the truck reaches the last road point");
         Assert.Equal(9, truck.cargoStack!.CurrIndex);
 
-        harbour.RunUntil(() => truck.ptIndex == 0, 5);
+        harbour.RunUntil(() => truck.ptIndex == 0, 5, "the truck loops back to the first road point");
         harbour.RunFrames(1);
 
         Assert.Equal(0, truck.cargoStack.CurrIndex);
         Assert.All(load, c => Assert.True(c.IsDestroyed));
         Assert.Equal("0 / 9", truck.cargoStack.amountText!.Text);
         WaitAtLoadPoint(truck);
-        Assert.Equal([truck], harbour.location.trucksOnLoading);
-        Assert.Equal(10d, HarbourScene.money, 5);
+        Assert.Equal([truck], harbour.Location.trucksOnLoading);
+        Assert.Equal(10d, HarbourScene.Money, 5);
     }
 
     [Fact]
     public void AnEmptyTruckGoesRoundWithoutStoppingOnlyWhereItWasTold()
     {
-        harbour.location.loadPoint = 99;
+        harbour.Location.loadPoint = 99;
         TruckView truck = harbour.AddTruck();
         var visited = new List<int>();
 
@@ -182,7 +182,7 @@ public sealed class TruckTests : IDisposable
     }
 
     private void WaitAtLoadPoint(TruckView truck) =>
-        harbour.RunUntil(() => truck.ptIndex == harbour.location.loadPoint && truck.targetPoint is null, 20);
+        harbour.RunUntil(() => truck.ptIndex == harbour.Location.loadPoint && truck.targetPoint is null, 20, "the truck stops at the loading point");
 
     /// <summary>Fills the truck's stack from a stack of its own; returns the cargo it got.</summary>
     private CargoView[] Fill(TruckView truck)
@@ -203,9 +203,9 @@ public sealed class TruckTests : IDisposable
         stack.size = new IntVector3(count, 1, 1);
         stack.placement = CargoPlacement.Ship;
         stack.filledInitially = true;
-        stack.cargoPrefabs = harbour.templates.cargo;
+        stack.cargoPrefabs = harbour.Templates.cargo;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
-        harbour.scene.Add(obj);
+        harbour.Scene.Add(obj);
         harbour.RunFrames(1);
         return stack;
     }

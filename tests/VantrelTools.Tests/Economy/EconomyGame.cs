@@ -11,33 +11,27 @@ using VantrelTools.Tests.Support;
 namespace VantrelTools.Tests.Economy;
 
 /// <summary>A headless game with a player, the money controllers and the durable processes, in the harbour's update order.</summary>
-internal sealed class EconomyGame : IDisposable
+internal sealed class EconomyGame : GameFixture
 {
-    public readonly GameFixture fixture = new();
-
     public EconomyGame()
     {
         PlayerMoneyController.currSessionHistory.Clear();
         PlayerCurrencyView.hapticPulse = null;
     }
 
-    public TestRoot root { get; private set; } = null!;
+    public TestRoot Root { get; private set; } = null!;
 
-    public RecordingMoneyController money => root.Get<RecordingMoneyController>();
+    public RecordingMoneyController Money => Root.Get<RecordingMoneyController>();
 
-    public Scene scene => fixture.Scene;
+    public static Entity Player => PlayerController.entity;
 
-    public Engine.Hosting.HeadlessHost host => fixture.Host;
-
-    public static Entity player => PlayerController.entity;
-
-    public static PlayerMoney data => ECSUtils.GetComponentData<PlayerMoney>(player);
+    public static PlayerMoney Data => ECSUtils.GetComponentData<PlayerMoney>(Player);
 
     /// <summary>Starts the game; with <paramref name="savedWorld"/> the save "loads" that store instead of a new game.</summary>
     public EconomyGame Start(Action? savedWorld = null, Type? moneyController = null, Type[]? moreControllers = null)
     {
-        fixture.Save.loadedWorld = savedWorld;
-        root = fixture.CreateRoot(r => r.controllerTypes =
+        Save.loadedWorld = savedWorld;
+        Root = CreateRoot(r => r.controllerTypes =
             [typeof(DurableProcessSystem), moneyController ?? typeof(RecordingMoneyController), typeof(PlayerController), .. moreControllers ?? []]);
         return this;
     }
@@ -50,36 +44,29 @@ internal sealed class EconomyGame : IDisposable
         ECSUtils.CreateEntity(new IncomeMultiplier { multiplier = multiplier }, DurableProcess.Create(duration, elapsed));
 
     public static void SetRemainingToUpdate(float seconds) =>
-        ECSUtils.ModifyComponent(player, (ref PlayerMoney m) => m.remainingToUpdate = seconds);
+        ECSUtils.ModifyComponent(Player, (ref PlayerMoney m) => m.remainingToUpdate = seconds);
 
     /// <summary>Makes the next update recompute the income at the current game time.</summary>
     public void RecomputeNow()
     {
         SetRemainingToUpdate(0f);
-        root.UpdateManual(0f);
+        Root.UpdateManual(0f);
     }
 
     /// <summary>A coin picture with <paramref name="coins"/> coins in front of the scene's origin, its parent switched off.</summary>
-    public MoneySoakEffect AddSoakEffect(int coins = 30)
-    {
-        var effectObject = new SceneObject("Money soak");
-        var holder = new SceneObject("Coins");
-        holder.SetParent(effectObject);
-        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
-        emitter.BurstCount = coins;
-        emitter.StartSpeed = 3f;
-        emitter.VelocityLimit = 0.5f;
-        var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
-        effectObject.AddComponent(effect);
-        effectObject.Transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        scene.Add(effectObject);
-        return effect;
-    }
+    public MoneySoakEffect AddSoakEffect(int coins = 30) => AddSoakEffect(
+        coins,
+        static emitter =>
+        {
+            emitter.StartSpeed = 3f;
+            emitter.VelocityLimit = 0.5f;
+        },
+        new Vector3(0f, 0f, 5f));
 
-    public void Dispose()
+    public override void Dispose()
     {
         PlayerCurrencyView.hapticPulse = null;
         PlayerMoneyController.currSessionHistory.Clear();
-        fixture.Dispose();
+        base.Dispose();
     }
 }

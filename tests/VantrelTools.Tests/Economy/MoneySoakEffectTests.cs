@@ -18,8 +18,8 @@ public sealed class MoneySoakEffectTests : IDisposable
     public MoneySoakEffectTests()
     {
         game.Start();
-        camera = MoneyCounter.AddCamera(game.scene);
-        view = MoneyCounter.Build<PlayerMoneyView>(game.scene);
+        camera = MoneyCounter.AddCamera(game.Scene);
+        view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
         effect = game.AddSoakEffect(coins: 30);
         PlayerCurrencyView.hapticPulse = () => bumps++;
     }
@@ -44,17 +44,17 @@ public sealed class MoneySoakEffectTests : IDisposable
     [Fact]
     public void CoinsBurstThenFlyOneByOneIntoTheIconEachBumpingIt()
     {
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
-        game.host.RunFrame();
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Host.RunFrame();
         Assert.True(effect.isPlaying);
         Assert.Equal(30, Coins.ParticleCount);
 
-        game.host.RunSeconds(1.9);
+        game.Host.RunSeconds(1.9);
         Assert.Equal(0, effect.countFlying);
         Assert.Equal(0, bumps);
 
         // Mid-way through the counting: some coins landed, some flying, some still waiting.
-        game.host.RunSeconds(1.0);
+        game.Host.RunSeconds(1.0);
         Assert.True(effect.countFlying > 0);
         Assert.InRange(bumps, 5, 25);
         Assert.Contains(Coins.Particles.ToArray(), p => p.Size == 0f);
@@ -63,7 +63,7 @@ public sealed class MoneySoakEffectTests : IDisposable
         // Every coin lands on the icon as the camera sees it, at the coins' own depth.
         var landings = new List<Vector3>();
         var landed = new HashSet<int>(Enumerable.Range(0, 30).Where(i => Coins.Particles[i].Size == 0f));
-        Assert.True(game.host.RunUntil(
+        game.RunUntil(
             () =>
             {
                 for (int i = 0; i < Coins.ParticleCount; i++)
@@ -76,7 +76,8 @@ public sealed class MoneySoakEffectTests : IDisposable
 
                 return !effect.isPlaying;
             },
-            600));
+            10,
+            "every coin lands and the picture ends");
         Assert.Equal(30, bumps);
         Assert.Equal(0, effect.countFlying);
         Assert.All(Coins.Particles.ToArray(), p => Assert.Equal(0f, p.Size));
@@ -89,35 +90,35 @@ public sealed class MoneySoakEffectTests : IDisposable
         });
 
         // The crediting steps on game time and may trail the picture by a chunk or two.
-        game.host.RunSeconds(0.5);
-        Assert.Equal(100d, game.money.amount);
+        game.Host.RunSeconds(0.5);
+        Assert.Equal(100d, game.Money.amount);
         Assert.False(effect.isPlaying);
     }
 
     [Fact]
     public void ThePicturePlaysThroughAPauseWhileTheCreditingWaitsForGameTime()
     {
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
-        game.host.RunFrame();
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Host.RunFrame();
         GameTime.Pause();
 
-        Assert.True(game.host.RunUntil(() => !effect.isPlaying, 6 * 60));
+        game.RunUntil(() => !effect.isPlaying, 6, "the coin picture ends");
         Assert.Equal(30, bumps);
-        Assert.Equal(0d, game.money.amount);
-        Assert.True(game.money.shouldSoak);
+        Assert.Equal(0d, game.Money.amount);
+        Assert.True(game.Money.shouldSoak);
     }
 
     [Fact]
     public void AHardCurrencyPictureUsesTheHardCoinsAndABonusShowsItsMarker()
     {
         var bonus = new Engine.Scenes.SceneObject("Bonus");
-        game.scene.Add(bonus);
+        game.Scene.Add(bonus);
         effect.bonusParent = bonus;
         effect.hardMesh = ShapeMesh.Cylinder;
         EconomyGame.Boost(2, 100f);
 
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Hard);
-        game.host.RunFrame();
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Hard);
+        game.Host.RunFrame();
 
         Assert.True(bonus.ActiveSelf);
         Assert.Same(ShapeMesh.Cylinder, Coins.Mesh);

@@ -11,7 +11,7 @@ public sealed class MoneySoakingTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private List<double> Chunks => game.money.added.Where(a => !a.Regular).Select(a => a.Income).ToList();
+    private List<double> Chunks => game.Money.added.Where(a => !a.Regular).Select(a => a.Income).ToList();
 
     private static IEnumerable<double> Repeat(double[] pattern, int times) => Enumerable.Repeat(pattern, times).SelectMany(p => p);
 
@@ -23,13 +23,13 @@ public sealed class MoneySoakingTests : IDisposable
         game.Start();
         game.AddSoakEffect(coins: 30);
 
-        game.money.AddMoneySoaked(reward, 1, CurrencyType.Soft);
-        game.root.RunGame(6f, 1f / 60f);
+        game.Money.AddMoneySoaked(reward, 1, CurrencyType.Soft);
+        game.Root.RunGame(6f, 1f / 60f);
 
         Assert.Equal(Repeat(pattern, 10), Chunks);
-        Assert.Equal(reward, game.money.amount);
-        Assert.False(game.money.shouldSoak);
-        Assert.Empty(game.fixture.Manager.GetEntitiesWith<MoneySoaking>());
+        Assert.Equal(reward, game.Money.amount);
+        Assert.False(game.Money.shouldSoak);
+        Assert.Empty(game.Manager.GetEntitiesWith<MoneySoaking>());
     }
 
     [Fact]
@@ -39,10 +39,10 @@ public sealed class MoneySoakingTests : IDisposable
         MoneySoakEffect effect = game.AddSoakEffect(coins: 30);
         Assert.Equal(1.7f / 30f, effect.timeBetweenParticlesLaunch, 1e-6f);
 
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
-        game.root.RunGame(6f, 0.001f);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Root.RunGame(6f, 0.001f);
 
-        List<float> times = game.money.added.Select(a => a.Time).ToList();
+        List<float> times = game.Money.added.Select(a => a.Time).ToList();
         Assert.Equal(30, times.Count);
         Assert.Equal(2.3f, times[0], 0.01f);
         // As the last coin lands: launched 29 intervals after the first, then one flight. Each step's overshoot is
@@ -58,12 +58,12 @@ public sealed class MoneySoakingTests : IDisposable
         game.AddSoakEffect();
         EconomyGame.Boost(2, 100f);
 
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
         Entity soak = ECSUtils.GetSingleEntity<MoneySoaking>(false);
         Assert.True(ECSUtils.GetComponentData<MoneySoaking>(soak).bonus);
-        game.root.RunGame(6f, 1f / 60f);
+        game.Root.RunGame(6f, 1f / 60f);
 
-        Assert.Equal(200d, game.money.amount);
+        Assert.Equal(200d, game.Money.amount);
         Assert.All(PlayerMoneyController.currSessionHistory, item => Assert.Equal(0d, item.amount));
     }
 
@@ -78,7 +78,7 @@ public sealed class MoneySoakingTests : IDisposable
         game.Start();
         game.AddSoakEffect();
 
-        game.money.AddMoneySoaked(100, additional, CurrencyType.Soft);
+        game.Money.AddMoneySoaked(100, additional, CurrencyType.Soft);
 
         MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(ECSUtils.GetSingleEntity<MoneySoaking>(false));
         Assert.Equal(bonus, soaking.bonus);
@@ -104,7 +104,7 @@ public sealed class MoneySoakingTests : IDisposable
         game.Start(moreControllers: [typeof(TripleRateLocations)]);
         game.AddSoakEffect();
 
-        game.money.AddMoneySoaked(100, additional, CurrencyType.Soft);
+        game.Money.AddMoneySoaked(100, additional, CurrencyType.Soft);
 
         MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(ECSUtils.GetSingleEntity<MoneySoaking>(false));
         Assert.Equal(bonus, soaking.bonus);
@@ -116,12 +116,12 @@ public sealed class MoneySoakingTests : IDisposable
         game.Start();
         game.AddSoakEffect();
 
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Hard);
-        game.root.RunGame(6f, 1f / 60f);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Hard);
+        game.Root.RunGame(6f, 1f / 60f);
 
-        Assert.Equal(0d, game.money.amount);
-        Assert.Empty(game.money.added);
-        Assert.False(game.money.shouldSoak);
+        Assert.Equal(0d, game.Money.amount);
+        Assert.Empty(game.Money.added);
+        Assert.False(game.Money.shouldSoak);
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public sealed class MoneySoakingTests : IDisposable
     {
         game.Start();
 
-        Assert.Throws<InvalidOperationException>(() => game.money.AddMoneySoaked(100, 1, CurrencyType.Soft));
-        Assert.False(game.money.shouldSoak);
+        Assert.Throws<InvalidOperationException>(() => game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft));
+        Assert.False(game.Money.shouldSoak);
     }
 
     [Fact]
@@ -146,17 +146,20 @@ public sealed class MoneySoakingTests : IDisposable
         MoneySoakEffect effect = game.AddSoakEffect();
 
         bool pictureSeen = false;
-        game.host.RunUntil(() =>
-        {
-            pictureSeen |= effect.isPlaying;
-            return !game.money.shouldSoak;
-        }, 600);
+        game.RunUntil(
+            () =>
+            {
+                pictureSeen |= effect.isPlaying;
+                return !game.Money.shouldSoak;
+            },
+            10,
+            "the money soaks in");
 
-        Assert.False(game.money.shouldSoak);
+        Assert.False(game.Money.shouldSoak);
         Assert.False(pictureSeen);
         // Chunks 13 to 30 of 100 over 30 coins: 100 − round(12 × 100 / 30) = 60.
         Assert.Equal(18, Chunks.Count);
-        Assert.Equal(1060d, game.money.amount);
+        Assert.Equal(1060d, game.Money.amount);
     }
 
     [Fact]
@@ -167,18 +170,18 @@ public sealed class MoneySoakingTests : IDisposable
         int picturesStarted = 0;
         bool wasPlaying = false;
 
-        game.money.AddMoneySoaked(100, 1, CurrencyType.Soft);
-        game.money.AddMoneySoaked(50, 1, CurrencyType.Soft);
-        Assert.Throws<InvalidOperationException>(() => game.money.shouldSoak);
+        game.Money.AddMoneySoaked(100, 1, CurrencyType.Soft);
+        game.Money.AddMoneySoaked(50, 1, CurrencyType.Soft);
+        Assert.Throws<InvalidOperationException>(() => game.Money.shouldSoak);
         for (int frame = 0; frame < 8 * 60; frame++)
         {
-            game.host.RunFrame();
+            game.Host.RunFrame();
             picturesStarted += effect.isPlaying && !wasPlaying ? 1 : 0;
             wasPlaying = effect.isPlaying;
         }
 
         Assert.Equal(1, picturesStarted);
-        Assert.Equal(150d, game.money.amount);
-        Assert.False(game.money.shouldSoak);
+        Assert.Equal(150d, game.Money.amount);
+        Assert.False(game.Money.shouldSoak);
     }
 }

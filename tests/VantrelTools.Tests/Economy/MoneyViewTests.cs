@@ -18,12 +18,12 @@ public sealed class MoneyViewTests : IDisposable
     public void TheCounterCatchesUpFrom100To110WithinOneFrame()
     {
         game.Start();
-        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene);
-        game.money.SetStartMoney(110);
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
+        game.Money.SetStartMoney(110);
         view.Show(100, 0);
         Assert.Equal("$100", view.money!.Text);
 
-        game.host.RunFrame();
+        game.Host.RunFrame();
 
         Assert.Equal(110d, view.shownValue);
         Assert.Equal("$110", view.money.Text);
@@ -35,24 +35,24 @@ public sealed class MoneyViewTests : IDisposable
     public void TheCounterRunsAtTenTimesTheLargerValuePerSecondAndStandsStillWhilePaused()
     {
         game.Start();
-        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene, v => v.addSpeed = 0.5f);
-        game.money.SetStartMoney(1000);
-        game.host.RunFrame();
-        game.host.RunFrames(30);
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene, v => v.addSpeed = 0.5f);
+        game.Money.SetStartMoney(1000);
+        game.Host.RunFrame();
+        game.Host.RunFrames(30);
         double shown = view.shownValue;
         Assert.InRange(shown, 240d, 260d);
 
         GameTime.Pause();
-        game.host.RunFrames(60);
+        game.Host.RunFrames(60);
         Assert.Equal(shown, view.shownValue);
 
         GameTime.Unpause();
-        game.host.RunFrames(120);
+        game.Host.RunFrames(120);
         Assert.Equal(1000d, view.shownValue);
         Assert.Equal("$1000", view.money!.Text);
 
-        game.money.PayMoney(400, null);
-        game.host.RunFrames(120);
+        game.Money.PayMoney(400, null);
+        game.Host.RunFrames(120);
         Assert.Equal("$600", view.money.Text);
     }
 
@@ -63,14 +63,14 @@ public sealed class MoneyViewTests : IDisposable
     public void TheIncomeLabelShowsMoneyPerMinute(double income, bool dollarSign, string expected)
     {
         game.Start();
-        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene, v => v.dollarSign = dollarSign);
-        ECSUtils.ModifyComponent(EconomyGame.player, (ref PlayerMoney m) =>
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene, v => v.dollarSign = dollarSign);
+        ECSUtils.ModifyComponent(EconomyGame.Player, (ref PlayerMoney m) =>
         {
             m.income = income;
             m.remainingToUpdate = 1000f;
         });
 
-        game.host.RunFrames(60);
+        game.Host.RunFrames(60);
 
         Assert.Equal(income, view.shownIncome);
         Assert.Equal(expected, view.income!.Text);
@@ -80,10 +80,10 @@ public sealed class MoneyViewTests : IDisposable
     public void TheHardCurrencyCounterAlwaysShowsZero()
     {
         game.Start();
-        game.money.SetStartMoney(5000);
-        HardCurrencyView view = MoneyCounter.Build<HardCurrencyView>(game.scene);
+        game.Money.SetStartMoney(5000);
+        HardCurrencyView view = MoneyCounter.Build<HardCurrencyView>(game.Scene);
 
-        game.host.RunFrames(60);
+        game.Host.RunFrames(60);
 
         Assert.Equal(-1d, view.realValue);
         Assert.Equal(0d, view.shownValue);
@@ -94,7 +94,7 @@ public sealed class MoneyViewTests : IDisposable
     public void ABumpPulsesOnceAndPlaysTheIconTweenOnce()
     {
         game.Start();
-        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.scene);
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
         int pulses = 0;
         PlayerCurrencyView.hapticPulse = () => pulses++;
 
@@ -103,7 +103,7 @@ public sealed class MoneyViewTests : IDisposable
         Assert.Equal(1, pulses);
         Assert.True(view.moneyIcoTween!.enabled);
         Assert.Equal(1f, view.moneyIcoTween.loopsCount);
-        game.host.RunSeconds(0.5);
+        game.Host.RunSeconds(0.5);
         Assert.False(view.moneyIcoTween.enabled);
     }
 
@@ -111,17 +111,17 @@ public sealed class MoneyViewTests : IDisposable
     public void TheBoostDisplayShowsTheProductAndTheTimeOfTheFirstToEnd()
     {
         game.Start();
-        SceneObject active = game.scene.CreateObject("Boost active");
-        Label multiplier = game.scene.CreateObject("x").AddComponent<Label>();
-        Label remaining = game.scene.CreateObject("time").AddComponent<Label>();
-        game.scene.CreateObject("Boost view").AddComponent(new IncomeMultiplierView { activeParent = active, multiplierLabel = multiplier, remainingTime = remaining });
+        SceneObject active = game.Scene.CreateObject("Boost active");
+        Label multiplier = game.Scene.CreateObject("x").AddComponent<Label>();
+        Label remaining = game.Scene.CreateObject("time").AddComponent<Label>();
+        game.Scene.CreateObject("Boost view").AddComponent(new IncomeMultiplierView { activeParent = active, multiplierLabel = multiplier, remainingTime = remaining });
 
-        game.host.RunFrames(3);
+        game.Host.RunFrames(3);
         Assert.False(active.ActiveSelf);
         Assert.Equal(string.Empty, multiplier.Text);
 
         EconomyGame.Boost(2.5, 100f, elapsed: 10f);
-        game.host.RunFrames(3);
+        game.Host.RunFrames(3);
 
         Assert.True(active.ActiveSelf);
         Assert.Equal("x2", multiplier.Text);
@@ -132,7 +132,7 @@ public sealed class MoneyViewTests : IDisposable
     public void TheBoostButtonAppearsShowsItsBoostAndHidesAfterItsClip()
     {
         game.Start();
-        SceneObject buttonObject = game.scene.CreateObject("Boost button");
+        SceneObject buttonObject = game.Scene.CreateObject("Boost button");
         AnimationPlayer animator = buttonObject.AddComponent<AnimationPlayer>();
         var appear = new AnimationClip("Appear", 0.25f);
         var disappear = new AnimationClip("Disappear", 0.5f);
@@ -140,8 +140,8 @@ public sealed class MoneyViewTests : IDisposable
         animator.AddClip(disappear);
         animator.MapTrigger(MultiplierButtonView.ActivateTrigger, appear.Name);
         animator.MapTrigger(MultiplierButtonView.DeactivateTrigger, disappear.Name);
-        Label label = game.scene.CreateObject("x", buttonObject).AddComponent<Label>();
-        Image fill = game.scene.CreateObject("fill", buttonObject).AddComponent<Image>();
+        Label label = game.Scene.CreateObject("x", buttonObject).AddComponent<Label>();
+        Image fill = game.Scene.CreateObject("fill", buttonObject).AddComponent<Image>();
         var button = new MultiplierButtonView { multiplier = label, remainingTimeFill = fill, animator = animator, deactivationClip = disappear };
         buttonObject.AddComponent(button);
 
@@ -155,9 +155,9 @@ public sealed class MoneyViewTests : IDisposable
         button.UpdateView(false, 2.5, 12f, 12f);
         Assert.True(button.isHiding);
         Assert.True(buttonObject.ActiveSelf);
-        game.host.RunFrames(20);
+        game.Host.RunFrames(20);
         Assert.True(buttonObject.ActiveSelf);
-        game.host.RunFrames(12);
+        game.Host.RunFrames(12);
         Assert.False(buttonObject.ActiveSelf);
         Assert.False(button.isHiding);
 

@@ -20,9 +20,9 @@ public sealed class PlayerMoneyTests : IDisposable
 
         Entity player = PlayerController.entity;
         Assert.True(ECSUtils.HasComponent<IsPlayer>(player));
-        Assert.Equal(new PlayerMoney(), EconomyGame.data);
-        Assert.Same(game.money, PlayerMoneyController.instance);
-        Assert.Equal(0d, game.money.amount);
+        Assert.Equal(new PlayerMoney(), EconomyGame.Data);
+        Assert.Same(game.Money, PlayerMoneyController.instance);
+        Assert.Equal(0d, game.Money.amount);
         Assert.Equal(3, History.Count);
     }
 
@@ -38,9 +38,9 @@ public sealed class PlayerMoneyTests : IDisposable
             EconomyGame.SavedPlayer(1);
         }
 
-        var error = Assert.Throws<InvalidOperationException>(() => game.money.AddMoney(5, true));
+        var error = Assert.Throws<InvalidOperationException>(() => game.Money.AddMoney(5, true));
         Assert.Equal($"GetSingleEntity<IsPlayer>() failed, its {players} entities actually", error.Message);
-        Assert.Throws<InvalidOperationException>(() => game.money.amount);
+        Assert.Throws<InvalidOperationException>(() => game.Money.amount);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class PlayerMoneyTests : IDisposable
 
         // The saved countdown runs on: the first recomputation comes when it runs out.
         game.RecomputeNow();
-        Assert.Equal((30d * 10) + (30d * 20) + (30d * 30), game.money.income * 7.5d, 1e-9);
+        Assert.Equal((30d * 10) + (30d * 20) + (30d * 30), game.Money.income * 7.5d, 1e-9);
     }
 
     [Theory]
@@ -65,35 +65,35 @@ public sealed class PlayerMoneyTests : IDisposable
     {
         game.Start();
         EconomyGame.SetRemainingToUpdate(1000f);
-        game.money.AddMoney(100, true);
-        game.root.RunGame(age, 0.1f);
+        game.Money.AddMoney(100, true);
+        game.Root.RunGame(age, 0.1f);
 
         game.RecomputeNow();
 
-        Assert.Equal(perMinute, game.money.income, 1e-6);
+        Assert.Equal(perMinute, game.Money.income, 1e-6);
     }
 
     [Fact]
     public void TheEstimateIsRecomputedEveryTenSecondsAndALongFrameRestartsTheCountdown()
     {
         game.Start();
-        game.root.UpdateManual(0f);
+        game.Root.UpdateManual(0f);
         EconomyGame.SetRemainingToUpdate(0.5f);
-        game.money.AddMoney(100, true);
+        game.Money.AddMoney(100, true);
 
-        game.root.UpdateManual(0.4f);
-        Assert.Equal(0.1f, EconomyGame.data.remainingToUpdate, 1e-5f);
-        Assert.Equal(0d, game.money.income);
+        game.Root.UpdateManual(0.4f);
+        Assert.Equal(0.1f, EconomyGame.Data.remainingToUpdate, 1e-5f);
+        Assert.Equal(0d, game.Money.income);
 
-        game.root.UpdateManual(2.1f);
-        Assert.Equal(10f, EconomyGame.data.remainingToUpdate);
-        Assert.Equal(100d * (30 - 2) / 7.5d, game.money.income, 1e-6);
+        game.Root.UpdateManual(2.1f);
+        Assert.Equal(10f, EconomyGame.Data.remainingToUpdate);
+        Assert.Equal(100d * (30 - 2) / 7.5d, game.Money.income, 1e-6);
 
-        game.money.AddMoney(100, true);
-        game.root.RunGame(9.9f, 0.1f);
-        Assert.Equal(100d * (30 - 2) / 7.5d, game.money.income, 1e-6);
-        game.root.RunGame(0.2f, 0.1f);
-        Assert.NotEqual(100d * (30 - 2) / 7.5d, game.money.income);
+        game.Money.AddMoney(100, true);
+        game.Root.RunGame(9.9f, 0.1f);
+        Assert.Equal(100d * (30 - 2) / 7.5d, game.Money.income, 1e-6);
+        game.Root.RunGame(0.2f, 0.1f);
+        Assert.NotEqual(100d * (30 - 2) / 7.5d, game.Money.income);
     }
 
     [Fact]
@@ -102,15 +102,15 @@ public sealed class PlayerMoneyTests : IDisposable
         game.Start(() => EconomyGame.SavedPlayer(90));
         EconomyGame.SetRemainingToUpdate(1000f);
 
-        game.root.RunGame(10f, 0.5f);
+        game.Root.RunGame(10f, 0.5f);
         Assert.Equal(3, History.Count);
-        game.root.RunGame(0.5f, 0.5f);
+        game.Root.RunGame(0.5f, 0.5f);
         Assert.Equal(2, History.Count);
-        game.root.RunGame(21f, 0.5f);
+        game.Root.RunGame(21f, 0.5f);
         Assert.Empty(History);
 
         game.RecomputeNow();
-        Assert.Equal(0d, game.money.income);
+        Assert.Equal(0d, game.Money.income);
     }
 
     [Fact]
@@ -119,23 +119,23 @@ public sealed class PlayerMoneyTests : IDisposable
         game.Start();
         History.Clear();
 
-        game.money.AddMoney(500, false);
+        game.Money.AddMoney(500, false);
         game.RecomputeNow();
 
-        Assert.Equal(500d, game.money.amount);
+        Assert.Equal(500d, game.Money.amount);
         Assert.Empty(History);
-        Assert.Equal(0d, game.money.income);
+        Assert.Equal(0d, game.Money.income);
     }
 
     [Fact]
     public void AWindowOfNoWidthGivesNoIncomeInsteadOfDividingByZero()
     {
         game.Start(moneyController: typeof(NoWindowMoneyController));
-        var money = game.root.Get<NoWindowMoneyController>();
+        var money = game.Root.Get<NoWindowMoneyController>();
         money.AddMoney(100, true);
 
         EconomyGame.SetRemainingToUpdate(0f);
-        game.root.UpdateManual(0f);
+        game.Root.UpdateManual(0f);
 
         Assert.Equal(0d, money.income);
         Assert.Equal(100d, money.amount);
@@ -151,24 +151,24 @@ public sealed class PlayerMoneyTests : IDisposable
         EconomyGame.Boost(2, 100f);
         EconomyGame.Boost(3, 100f);
 
-        game.money.AddMoney(10, regular);
+        game.Money.AddMoney(10, regular);
 
-        Assert.Equal(60d, game.money.amount);
+        Assert.Equal(60d, game.Money.amount);
         Assert.Equal(recorded, History.Count);
         Assert.All(History, item => Assert.Equal(60d, item.amount));
-        Assert.Equal(6d, game.money.incomeMultiplier);
+        Assert.Equal(6d, game.Money.incomeMultiplier);
     }
 
     [Fact]
     public void TheRemainingTimeIsThatOfTheBoostEndingFirstAndNoBoostReportsTheLargestFloat()
     {
         game.Start();
-        Assert.Equal((1d, 3.4028235e38f), game.money.GetIncomeMultiplierDuration());
+        Assert.Equal((1d, 3.4028235e38f), game.Money.GetIncomeMultiplierDuration());
 
         EconomyGame.Boost(2, 10f, elapsed: 2f);
         EconomyGame.Boost(1.5, 20f, elapsed: 15f);
 
-        Assert.Equal((3d, 5f), game.money.GetIncomeMultiplierDuration());
+        Assert.Equal((3d, 5f), game.Money.GetIncomeMultiplierDuration());
     }
 
     [Fact]
@@ -178,12 +178,12 @@ public sealed class PlayerMoneyTests : IDisposable
         Entity shortBoost = EconomyGame.Boost(2, 1f);
         Entity longBoost = EconomyGame.Boost(3, 10f);
 
-        game.root.RunGame(1.5f, 0.1f);
+        game.Root.RunGame(1.5f, 0.1f);
         Assert.True(ECSUtils.Exists(shortBoost));
 
-        game.money.AddMoney(10, false);
+        game.Money.AddMoney(10, false);
 
-        Assert.Equal(30d, game.money.amount);
+        Assert.Equal(30d, game.Money.amount);
         Assert.False(ECSUtils.Exists(shortBoost));
         Assert.True(ECSUtils.Exists(longBoost));
     }
@@ -195,11 +195,11 @@ public sealed class PlayerMoneyTests : IDisposable
         History.Clear();
         EconomyGame.Boost(2, 100f);
         int events = 0;
-        game.money.onMoneySpent += (_, _, _) => events++;
+        game.Money.onMoneySpent += (_, _, _) => events++;
 
-        game.money.SetStartMoney(50);
+        game.Money.SetStartMoney(50);
 
-        Assert.Equal(50d, game.money.amount);
+        Assert.Equal(50d, game.Money.amount);
         Assert.Empty(History);
         Assert.Equal(0, events);
     }
@@ -208,18 +208,18 @@ public sealed class PlayerMoneyTests : IDisposable
     public void PayingTellsTheSubscribersTheBalanceBeforeAndNeverClamps()
     {
         game.Start();
-        game.money.SetStartMoney(100);
+        game.Money.SetStartMoney(100);
         var spent = new List<(double Pay, double Before, string? Reason)>();
         PlayerMoneyController.OnMoneySpent record = (pay, before, reason) => spent.Add((pay, before, reason));
-        game.money.onMoneySpent += record;
+        game.Money.onMoneySpent += record;
 
-        game.money.PayMoney(30, "boat speed");
-        game.money.PayMoney(100, null);
-        game.money.onMoneySpent -= record;
-        game.money.PayMoney(1, null);
+        game.Money.PayMoney(30, "boat speed");
+        game.Money.PayMoney(100, null);
+        game.Money.onMoneySpent -= record;
+        game.Money.PayMoney(1, null);
 
         Assert.Equal([(30d, 100d, "boat speed"), (100d, 70d, null)], spent);
-        Assert.Equal(-31d, game.money.amount);
+        Assert.Equal(-31d, game.Money.amount);
     }
 
     [Theory]
@@ -230,24 +230,24 @@ public sealed class PlayerMoneyTests : IDisposable
     public void DebugMultiplyScalesAPositiveBalanceAndOtherwiseGivesOne(double balance, double multiplier, double expected)
     {
         game.Start();
-        game.money.SetStartMoney(balance);
+        game.Money.SetStartMoney(balance);
 
-        game.money.DebugMultiply(multiplier);
+        game.Money.DebugMultiply(multiplier);
 
-        Assert.Equal(expected, game.money.amount, 1e-9);
+        Assert.Equal(expected, game.Money.amount, 1e-9);
     }
 
     [Fact]
     public void WhilePausedNothingExpiresAndTheCountdownStands()
     {
         game.Start(() => EconomyGame.SavedPlayer(90));
-        game.host.RunFrames(2);
-        float remaining = EconomyGame.data.remainingToUpdate;
+        game.Host.RunFrames(2);
+        float remaining = EconomyGame.Data.remainingToUpdate;
 
         GameTime.Pause();
-        game.host.RunSeconds(40);
+        game.Host.RunSeconds(40);
 
         Assert.Equal(3, History.Count);
-        Assert.Equal(remaining, EconomyGame.data.remainingToUpdate);
+        Assert.Equal(remaining, EconomyGame.Data.remainingToUpdate);
     }
 }

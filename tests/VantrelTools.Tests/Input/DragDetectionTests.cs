@@ -13,18 +13,18 @@ public sealed class DragDetectionTests : IDisposable
     public void OnA1080By1920ScreenAPressBecomesADragPast32Point4Pixels()
     {
         var moved = s.Add<TouchMovedRecently>();
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(32.4f * 32.4f, moved.dragThresholdPxSqr, 2);
 
         s.Finger(0, 100, 100);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, new Vector2(132.3f, 100));
-        s.Frame();
+        s.RunFrame();
         Assert.False(moved.inDraggingTap);
         Assert.False(moved.movedRecently);
 
         s.Input.TouchMove(0, new Vector2(132.5f, 100));
-        s.Frame();
+        s.RunFrame();
         Assert.True(moved.inDraggingTap);
         Assert.True(moved.movedRecently);
     }
@@ -34,18 +34,18 @@ public sealed class DragDetectionTests : IDisposable
     {
         var moved = s.Add<TouchMovedRecently>();
         s.Input.MouseDown(new Vector2(100, 100));
-        s.Frame();
+        s.RunFrame();
         s.Input.MouseMove(new Vector2(200, 100));
-        s.Frame();
+        s.RunFrame();
         s.Input.MouseUp();
-        s.Frame();
+        s.RunFrame();
         double endedAt = s.Scene.Time.Time;
         Assert.False(moved.inTap);
 
-        s.Host.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.19);
+        s.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.19, 1, "0.19 s pass after the drag ends");
         Assert.True(moved.movedRecently);
-        s.Host.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.2);
-        s.Frame();
+        s.RunUntil(() => s.Scene.Time.Time - endedAt >= 0.2, 1, "0.2 s pass after the drag ends");
+        s.RunFrame();
         Assert.False(moved.movedRecently);
     }
 
@@ -53,13 +53,13 @@ public sealed class DragDetectionTests : IDisposable
     public void ATapWithoutMovementIsNeverADrag()
     {
         var moved = s.Add<TouchMovedRecently>();
-        s.Frame();
+        s.RunFrame();
         Assert.False(moved.movedRecently);
 
         s.Finger(0, 100, 100);
-        s.Frames(3);
+        s.RunFrames(3);
         s.Input.TouchUp(0);
-        s.Frames(2);
+        s.RunFrames(2);
         Assert.False(moved.movedRecently);
     }
 }

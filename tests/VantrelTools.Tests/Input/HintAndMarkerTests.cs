@@ -57,7 +57,7 @@ public sealed class HintAndMarkerTests : IDisposable
         SwipesView view = Overlay(out SceneObject tap, out SceneObject swipeUp);
         SceneObject boat = s.Scene.CreateObject("Boat");
         boat.Transform.Position = new Vector3(2f, 0f, 1f);
-        s.Frame();
+        s.RunFrame();
 
         Assert.Same(tap, view.ShowTouch(TouchType.Tap, boat.Transform));
         Assert.True(tap.ActiveSelf);
@@ -65,7 +65,7 @@ public sealed class HintAndMarkerTests : IDisposable
         Near(Seen(boat.Transform.Position), CentreOf(tap));
 
         boat.Transform.Position = new Vector3(-3f, 0f, 4f);
-        s.Frame();
+        s.RunFrame();
         Near(Seen(boat.Transform.Position), CentreOf(tap));
         Assert.NotEqual(Seen(new Vector3(2f, 0f, 1f)), CentreOf(tap));
     }
@@ -81,7 +81,7 @@ public sealed class HintAndMarkerTests : IDisposable
         Assert.False(tap.ActiveSelf);
         Assert.Null(view.touchTargetTransform);
         boat.Transform.Position = new Vector3(5f, 0f, 5f);
-        s.Frame();
+        s.RunFrame();
         Near(Seen(new Vector3(1f, 0f, 0f)), CentreOf(swipeUp));
 
         view.ShowTouch(TouchType.Tap);
@@ -144,7 +144,7 @@ public sealed class HintAndMarkerTests : IDisposable
         s.Input.TouchDown(0, new Vector2(100f, 200f));
         s.Input.TouchDown(1, new Vector2(700f, 900f));
         s.Input.TouchDown(2, new Vector2(300f, 1500f));
-        s.Frame();
+        s.RunFrame();
 
         Assert.Equal(3, Shown(view).Count);
         Assert.Empty(view.pool);
@@ -154,11 +154,11 @@ public sealed class HintAndMarkerTests : IDisposable
         Assert.Equal(new Vector2(100f, 200f), first.GetComponent<RectTransform>()!.GetScreenRect().Center);
 
         s.Input.TouchMove(0, new Vector2(150f, 250f));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(new Vector2(150f, 250f), first.GetComponent<RectTransform>()!.GetScreenRect().Center);
 
         s.Input.ReleaseAll();
-        s.Frames(2);
+        s.RunFrames(2);
         Assert.Empty(view.touchViewsFromInputTouches);
         Assert.Equal(3, Shown(view).Count); // still playing their disappear clip
 
@@ -172,11 +172,11 @@ public sealed class HintAndMarkerTests : IDisposable
     {
         TouchesView view = Markers();
         s.Input.TouchDown(0, new Vector2(100f, 200f));
-        s.Frame();
+        s.RunFrame();
         Assert.Single(Shown(view));
 
         view.showTouches = false;
-        s.Frame();
+        s.RunFrame();
         s.Host.RunSeconds(0.3);
         Assert.Empty(Shown(view));
         Assert.Empty(view.touchViewsFromInputTouches);
@@ -187,7 +187,7 @@ public sealed class HintAndMarkerTests : IDisposable
     {
         TouchesView view = Markers();
         s.Input.TouchDown(0, new Vector2(100f, 200f));
-        s.Frame();
+        s.RunFrame();
         TouchView marker = view.touchViewsFromInputTouches[0];
         Assert.True(marker.anim!.IsPlayingClip("Appear"));
 
@@ -202,7 +202,7 @@ public sealed class HintAndMarkerTests : IDisposable
     {
         s.Add<InputProcessor>();
         s.Input.TouchDown(0, new Vector2(100f, 200f));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(camera.Transform.Position, TouchesManager.instance.GetTouch(0)!.startWorldCoo);
 
         Assert.Same(camera, UIUtils.GetUICamera(canvas.SceneObject));

@@ -26,7 +26,7 @@ public sealed class JoystickTests : IDisposable
         stick.originView = origin.RectTransform;
         stick.pointerView = knob.RectTransform;
         area.SceneObject.SetActive(true);
-        s.Frame();
+        s.RunFrame();
     }
 
     public void Dispose() => s.Dispose();
@@ -34,11 +34,11 @@ public sealed class JoystickTests : IDisposable
     private void Drag(params Vector2[] path)
     {
         s.Input.MouseDown(path[0]);
-        s.Frame();
+        s.RunFrame();
         foreach (Vector2 p in path.Skip(1))
         {
             s.Input.MouseMove(p);
-            s.Frame();
+            s.RunFrame();
         }
     }
 
@@ -89,7 +89,7 @@ public sealed class JoystickTests : IDisposable
         Near(Centre + new Vector2(0f, 100f), stick.pointerView.GetScreenRect().Center, 2);
 
         s.Input.MouseUp();
-        s.Frame();
+        s.RunFrame();
         Assert.False(stick.isMoving);
         Assert.Equal(Vector2.Zero, stick.dragDir);
         Assert.False(stick.pointerView.SceneObject.ActiveSelf);
@@ -107,7 +107,7 @@ public sealed class JoystickTests : IDisposable
         Assert.Equal(-90f, stick.angle, 3);
 
         s.Input.MouseUp();
-        s.Frame();
+        s.RunFrame();
         Assert.False(stick.originView.SceneObject.ActiveSelf);
     }
 
@@ -116,7 +116,7 @@ public sealed class JoystickTests : IDisposable
     {
         s.Input.KeyDown(Key.W);
         s.Input.KeyDown(Key.D);
-        s.Frame();
+        s.RunFrame();
 
         Near(new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), stick.dragDir);
         Assert.Equal(-45f, stick.angle, 3);
@@ -127,11 +127,11 @@ public sealed class JoystickTests : IDisposable
         s.Input.KeyUp(Key.W);
         s.Input.KeyUp(Key.D);
         s.Input.KeyDown(Key.Left);
-        s.Frame();
+        s.RunFrame();
         Near(new Vector2(-1f, 0f), stick.dragDir);
 
         s.Input.KeyUp(Key.Left);
-        s.Frame();
+        s.RunFrame();
         Assert.False(stick.isMoving);
         Assert.Equal(Vector2.Zero, stick.dragDir);
     }
@@ -142,16 +142,16 @@ public sealed class JoystickTests : IDisposable
         stick.isFixed = true;
         Drag(Centre, Centre + new Vector2(0f, 40f), Centre + new Vector2(0f, 50f));
         s.Input.KeyDown(Key.D);
-        s.Frame();
+        s.RunFrame();
         Near(new Vector2(0f, 0.5f), stick.dragDir);
         Assert.True(stick.isDragging);
 
         s.Input.MouseUp();
         s.Input.KeyUp(Key.D);
-        s.Frame();
+        s.RunFrame();
         stick.keyboard = false;
         s.Input.KeyDown(Key.S);
-        s.Frame();
+        s.RunFrame();
         Assert.False(stick.isMoving);
     }
 
@@ -160,15 +160,15 @@ public sealed class JoystickTests : IDisposable
     {
         stick.isFixed = true;
         s.Input.TouchDown(0, Centre);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, Centre + new Vector2(0f, 60f));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(0, stick._touchId);
 
         s.Input.TouchDown(1, Centre + new Vector2(100f, 0f));
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(1, Centre + new Vector2(200f, 0f));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(0, stick._touchId);
         Near(new Vector2(0f, 0.6f), stick.dragDir);
 

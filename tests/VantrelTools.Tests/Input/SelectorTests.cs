@@ -29,14 +29,14 @@ public sealed class SelectorTests : IDisposable
         var selector = new SecondSetUp { cameras = cameras, transforms = places, cameraParent = rig };
         s.Scene.CreateObject("Selector").AddComponent<CameraSelector>(selector);
 
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(new[] { false, true, false }, cameras.Select(c => c!.ActiveSelf));
         Assert.Equal(new[] { false, true, false }, places.Select(c => c!.ActiveSelf));
         Assert.Same(places[1]!.Transform, selector.targetTransform);
         // One 1/60 s frame moves a twelfth of the way (5 per second).
         Assert.Equal(10f * 5f / 60f, rig.Transform.Position.X, 3);
 
-        s.Frames(300);
+        s.RunFrames(300);
         Assert.Equal(10f, rig.Transform.Position.X, 2);
     }
 
@@ -49,10 +49,10 @@ public sealed class SelectorTests : IDisposable
         var selector = s.Add<CameraSelector>();
         selector.cameraParent = rig;
         selector.cinematicTransform = cinematic;
-        s.Frame();
+        s.RunFrame();
 
         selector.StartCinematic();
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(6f * 15f / 60f, rig.Transform.Position.Y, 3);
     }
 

@@ -39,9 +39,9 @@ public sealed class SwipeTests : IDisposable
     {
         var processor = s.Add<InputProcessor>();
         s.Finger(0, 200, 200);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, new Vector2(200 + dx, 200 + dy));
-        s.Frame();
+        s.RunFrame();
 
         Assert.Equal(expected, processor.lastSwipe);
     }
@@ -51,23 +51,23 @@ public sealed class SwipeTests : IDisposable
     {
         var processor = s.Add<InputProcessor>();
         s.Finger(0, 200, 200);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, new Vector2(212, 202));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(SwipeType.Right, processor.lastSwipe);
 
         processor.lastSwipe = SwipeType.None;
         s.Input.TouchMove(0, new Vector2(212, 240));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(SwipeType.None, processor.lastSwipe);
 
         // A new touch may swipe again.
         s.Input.TouchUp(0);
-        s.Frames(2);
+        s.RunFrames(2);
         s.Finger(0, 200, 200);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, new Vector2(200, 150));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(SwipeType.Down, processor.lastSwipe);
     }
 
@@ -76,20 +76,20 @@ public sealed class SwipeTests : IDisposable
     {
         var processor = s.Add<InputProcessor>();
         s.Finger(0, 200, 200);
-        s.Frame();
+        s.RunFrame();
         Task up = processor.AwaitSwipe(SwipeType.Up);
 
         s.Input.TouchMove(0, new Vector2(230, 200)); // a right swipe is not the awaited one
-        s.Frame();
+        s.RunFrame();
         Assert.False(up.IsCompleted);
         Assert.Equal(SwipeType.Right, processor.lastSwipe);
 
         s.Input.TouchUp(0);
-        s.Frames(2);
+        s.RunFrames(2);
         s.Finger(0, 200, 200);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, new Vector2(200, 240));
-        s.Frame();
+        s.RunFrame();
 
         Assert.True(up.IsCompletedSuccessfully);
         Assert.Equal(SwipeType.None, processor.lastSwipe);
@@ -100,15 +100,15 @@ public sealed class SwipeTests : IDisposable
     {
         var processor = s.Add<InputProcessor>();
         s.Finger(0, 200, 200);
-        s.Frame();
+        s.RunFrame();
         s.Input.TouchMove(0, new Vector2(200, 240));
-        s.Frame();
+        s.RunFrame();
         Task lifted = processor.AwaitNoTouch();
-        s.Frames(3);
+        s.RunFrames(3);
         Assert.False(lifted.IsCompleted);
 
         s.Input.TouchUp(0);
-        s.Frames(2);
+        s.RunFrames(2);
         Assert.True(lifted.IsCompletedSuccessfully);
         Assert.Equal(SwipeType.None, processor.lastSwipe);
     }
@@ -117,10 +117,10 @@ public sealed class SwipeTests : IDisposable
     public void AWaitEndsWithTheProcessorAndTheCallerHearsOfIt()
     {
         var processor = s.Add<InputProcessor>();
-        s.Frame();
+        s.RunFrame();
         Task swipe = processor.AwaitSwipe(SwipeType.Left);
         processor.SceneObject.Destroy();
-        s.Frames(2);
+        s.RunFrames(2);
 
         Assert.True(swipe.IsCanceled);
     }
@@ -129,11 +129,11 @@ public sealed class SwipeTests : IDisposable
     public void TheCentreOffsetIsTheActiveTouchInFractionsOfTheScreen()
     {
         var processor = s.Add<InputProcessor>();
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(Vector2.Zero, processor.GetScreenCenterOffset());
 
         s.Finger(0, 810, 480);
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(new Vector2(0.25f, -0.25f), processor.GetScreenCenterOffset());
     }
 }

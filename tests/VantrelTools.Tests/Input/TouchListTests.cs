@@ -18,19 +18,19 @@ public sealed class TouchListTests : IDisposable
     {
         var processor = s.Add<InputProcessor>();
         s.Input.MouseDown(new Vector2(300, 400));
-        s.Frame();
+        s.RunFrame();
 
         Assert.Equal(new[] { -1 }, Ids());
         Assert.Same(Manager.GetTouch(-1), processor.ActiveTouch);
         Assert.Equal(new Vector2(300, 400), processor.ActiveTouch!.startScreenCoo);
 
         s.Input.MouseMove(new Vector2(310, 395));
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(new Vector2(10, -5), processor.ActiveTouch!.deltaScreenCoo);
         Assert.Equal(new Vector2(300, 400), processor.ActiveTouch.startScreenCoo);
 
         s.Input.MouseUp();
-        s.Frame();
+        s.RunFrame();
         Assert.Empty(Manager.touches);
         Assert.Null(processor.ActiveTouch);
     }
@@ -41,7 +41,7 @@ public sealed class TouchListTests : IDisposable
         s.Add<InputProcessor>();
         s.Input.MouseDown(new Vector2(1, 1));
         s.Finger(0, 50, 60);
-        s.Frame();
+        s.RunFrame();
 
         Assert.Equal(new[] { 0 }, Ids());
     }
@@ -52,19 +52,19 @@ public sealed class TouchListTests : IDisposable
         var processor = s.Add<InputProcessor>();
         s.Finger(0, 100, 100);
         s.Finger(1, 500, 500);
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(new[] { 0, 1 }, Ids());
         Assert.Equal(0, processor.ActiveTouch!.id);
 
         s.Input.TouchMove(1, new Vector2(520, 510));
         s.Input.TouchUp(0);
-        s.Frame(); // the platform still reports the lifted finger, as ended, in the frame it lifts
-        s.Frame();
+        s.RunFrame(); // the platform still reports the lifted finger, as ended, in the frame it lifts
+        s.RunFrame();
         Assert.Empty(Manager.touches);
         Assert.Null(processor.ActiveTouch);
 
         s.Input.TouchMove(1, new Vector2(530, 515));
-        s.Frame();
+        s.RunFrame();
         Touch again = Assert.Single(Manager.touches);
         Assert.Equal(1, again.id);
         Assert.Equal(new Vector2(530, 515), again.startScreenCoo);
@@ -77,13 +77,13 @@ public sealed class TouchListTests : IDisposable
     {
         s.Add<InputProcessor>();
         s.Finger(0, 100, 100);
-        s.Frame();
+        s.RunFrame();
         Manager.inputEnabled = false;
-        s.Frame();
+        s.RunFrame();
         Assert.Empty(Manager.touches);
 
         Manager.inputEnabled = true;
-        s.Frame();
+        s.RunFrame();
         Assert.Equal(new[] { 0 }, Ids());
     }
 

@@ -25,11 +25,11 @@ public sealed class UIUnderPosTests : IDisposable
         under.rootOfWorld = world;
 
         s.Input.MouseMove(new Vector2(840f, 960f)); // over the world's label: not interface
-        s.Frame();
+        s.RunFrame();
         Assert.False(under.FingersAboveUI());
 
         s.Input.MouseMove(new Vector2(240f, 960f));
-        s.Frame();
+        s.RunFrame();
         Assert.True(under.FingersAboveUI());
         var seen = new List<SceneObject>();
         under.IterateUIUnderFingers(seen.Add);
@@ -37,10 +37,10 @@ public sealed class UIUnderPosTests : IDisposable
 
         // On a touch screen the fingers count, not the mouse.
         s.Input.TouchDown(0, new Vector2(540f, 100f));
-        s.Frame();
+        s.RunFrame();
         Assert.False(under.FingersAboveUI());
         s.Input.TouchDown(1, new Vector2(250f, 950f));
-        s.Frame();
+        s.RunFrame();
         Assert.True(under.FingersAboveUI());
     }
 
@@ -49,7 +49,7 @@ public sealed class UIUnderPosTests : IDisposable
     {
         var under = s.Add<UIUnderPos>();
         s.Input.MouseMove(new Vector2(540f, 960f));
-        s.Frame();
+        s.RunFrame();
         Assert.False(under.FingersAboveUI());
     }
 }

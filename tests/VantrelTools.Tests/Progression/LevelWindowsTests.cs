@@ -16,18 +16,18 @@ public sealed class LevelWindowsTests : IDisposable
     public LevelWindowsTests()
     {
         game.Start().WithLevelScene();
-        game.Frame();
+        game.RunFrame();
     }
 
     public void Dispose() => game.Dispose();
 
-    private MainMenuWindow menu => game.menu!;
+    private MainMenuWindow menu => game.Menu!;
 
-    private WinLevelWindow win => game.win!;
+    private WinLevelWindow win => game.Win!;
 
-    private LoseLevelWindow lose => game.lose!;
+    private LoseLevelWindow lose => game.Lose!;
 
-    private TestLevels levels => game.levels;
+    private TestLevels levels => game.Levels;
 
     private bool[] Stars => win.stars.Select(s => s.starParent!.ActiveSelf).ToArray();
 
@@ -37,9 +37,9 @@ public sealed class LevelWindowsTests : IDisposable
     private void EndFirstLevel(Action end, EndLevelWindow window)
     {
         levels.Play();
-        game.Frame();
+        game.RunFrame();
         end();
-        game.RunUntil(() => window.shown);
+        game.RunUntil(() => window.shown, 20, "the window opens");
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.True(menu.shown);
         Assert.Equal(Level.State.inMenu, levels.state);
         Assert.Contains("OnMatchLeft", Journal.entries);
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
     }
 
     [Theory]
@@ -62,14 +62,14 @@ public sealed class LevelWindowsTests : IDisposable
     {
         menu.playOnButtonDown = playOnButtonDown;
         MainMenuWindow.Show();
-        game.Frame();
+        game.RunFrame();
 
         game.PressDown(menu._buttonPlay!);
         Assert.Equal(playOnButtonDown ? Level.State.playing : Level.State.inMenu, levels.state);
         Assert.Equal(!playOnButtonDown, menu.shown);
 
-        game.input.MouseUp();
-        game.Frame();
+        game.Input.MouseUp();
+        game.RunFrame();
         Assert.Equal(Level.State.playing, levels.state);
         Assert.False(menu.shown);
     }
@@ -86,7 +86,7 @@ public sealed class LevelWindowsTests : IDisposable
             levels.Play();
         }
 
-        game.Frame();
+        game.RunFrame();
         Action act = operation switch
         {
             "Play" => levels.Play,
@@ -96,9 +96,9 @@ public sealed class LevelWindowsTests : IDisposable
         };
         act();
 
-        game.Seconds(0.4);
+        game.Run(0.4);
         Assert.False(win.shown || lose.shown);
-        game.Seconds(0.2);
+        game.Run(0.2);
         Assert.Equal((winOpens, loseOpens), (win.shown, lose.shown));
     }
 
@@ -106,18 +106,18 @@ public sealed class LevelWindowsTests : IDisposable
     public void TheInPlayInterfaceShowsOnlyWhilePlayingAndTakesTheCaptionAway()
     {
         MainMenuWindow.Show();
-        game.Frame();
-        Assert.False(game.inPlay!.ActiveSelf);
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        game.RunFrame();
+        Assert.False(game.InPlay!.ActiveSelf);
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
 
         levels.Play();
-        game.Frame();
-        Assert.True(game.inPlay.ActiveSelf);
-        Assert.Equal(string.Empty, game.caption.Text);
+        game.RunFrame();
+        Assert.True(game.InPlay.ActiveSelf);
+        Assert.Equal(string.Empty, game.Caption.Text);
 
         levels.DoWin();
-        game.Frame();
-        Assert.False(game.inPlay.ActiveSelf);
+        game.RunFrame();
+        Assert.False(game.InPlay.ActiveSelf);
     }
 
     [Fact]
@@ -128,82 +128,82 @@ public sealed class LevelWindowsTests : IDisposable
         EndFirstLevel(levels.DoWin, win);
 
         Assert.Equal("LEVEL 1\nCOMPLETED!", win.shownTextLabel!.Text);
-        Assert.Equal(string.Empty, game.caption!.Text);
+        Assert.Equal(string.Empty, game.Caption!.Text);
         Assert.Equal("100", win.rewardView!.rewardText!.Text);
         Assert.Equal(WinLevelWindow.MaxStarsCount, win.stars.Count);
         Assert.Equal([false, false, false], Stars);
         Assert.False(win.buttonsParent!.ActiveSelf);
-        Assert.Equal([HapticStrength.Medium], game.pulses);
+        Assert.Equal([HapticStrength.Medium], game.Pulses);
 
-        game.Seconds(0.3);
+        game.Run(0.3);
         Assert.Equal([true, false, false], Stars);
-        Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.pulses);
-        game.Seconds(0.5);
+        Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.Pulses);
+        game.Run(0.5);
         Assert.Equal([true, true, false], Stars);
-        game.Seconds(0.75);
+        game.Run(0.75);
         Assert.Equal([true, true, false], Stars);
         Assert.False(win.buttonsParent.ActiveSelf);
 
-        game.Seconds(0.2);
+        game.Run(0.2);
         Assert.True(win.buttonsParent.ActiveSelf);
         Assert.Equal(
             [HapticStrength.Medium, HapticStrength.Light, HapticStrength.Medium, HapticStrength.Medium, HapticStrength.Medium],
-            game.pulses);
+            game.Pulses);
     }
 
     [Fact]
     public void TheNextLevelComesOnlyAfterTheCoinsHaveStartedAndFinishedFlying()
     {
         EndFirstLevel(levels.DoWin, win);
-        game.RunUntil(() => win.buttonsParent!.ActiveSelf);
+        game.RunUntil(() => win.buttonsParent!.ActiveSelf, 20, "the win window shows its buttons");
 
         game.Click(win.nextLevelButton!);
         Assert.False(win.buttonsParent!.ActiveSelf);
 
         bool sawCoins = false;
-        while (game.levelIndex == 0)
+        while (game.LevelIndex == 0)
         {
-            sawCoins |= game.soak!.isPlaying;
+            sawCoins |= game.Soak!.isPlaying;
             Assert.True(win.shown);
             Assert.False(menu.shown);
-            game.Frame();
-            Assert.True(game.host.FramesRun < 2000, "The next level never came");
+            game.RunFrame();
+            Assert.True(game.Host.FramesRun < 2000, "The next level never came");
         }
 
         Assert.True(sawCoins);
-        Assert.False(game.soak!.isPlaying);
+        Assert.False(game.Soak!.isPlaying);
         Assert.False(win.shown);
         Assert.True(menu.shown);
         Assert.Equal(Level.State.inMenu, levels.state);
-        Assert.Equal("LEVEL 2", game.caption!.Text);
+        Assert.Equal("LEVEL 2", game.Caption!.Text);
 
-        game.Seconds(1);
-        Assert.Equal(100d, game.money.amount);
-        Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
+        game.Run(1);
+        Assert.Equal(100d, game.Money.amount);
+        Assert.Equal("Level template 1", game.LevelsView!.shownLocationView!.SceneObject.Name);
     }
 
     [Fact]
     public void APauseDuringTheCoinsHoldsTheNextLevelBackUntilTheWholeRewardIsCredited()
     {
         EndFirstLevel(levels.DoWin, win);
-        game.RunUntil(() => win.buttonsParent!.ActiveSelf);
+        game.RunUntil(() => win.buttonsParent!.ActiveSelf, 20, "the win window shows its buttons");
         game.Click(win.nextLevelButton!);
-        game.Seconds(1);
+        game.Run(1);
 
         // The coins fly on real time; the money is credited on game time, which the pause stops.
         GameTime.Pause();
-        game.Seconds(8);
+        game.Run(8);
         // The coins have flown once; the reward still bursting on the stopped game clock gets no second picture.
-        Assert.False(game.soak!.isPlaying);
-        Assert.Equal(0, game.levelIndex);
+        Assert.False(game.Soak!.isPlaying);
+        Assert.Equal(0, game.LevelIndex);
         Assert.True(win.shown);
-        Assert.True(game.money.anySoaking);
-        Assert.InRange(game.money.amount, 0d, 99d);
+        Assert.True(game.Money.anySoaking);
+        Assert.InRange(game.Money.amount, 0d, 99d);
 
         GameTime.Unpause();
-        game.RunUntil(() => game.levelIndex == 1);
-        Assert.False(game.money.anySoaking);
-        Assert.Equal(100d, game.money.amount);
+        game.RunUntil(() => game.LevelIndex == 1, 20, "the next level starts");
+        Assert.False(game.Money.anySoaking);
+        Assert.Equal(100d, game.Money.amount);
         Assert.True(menu.shown);
     }
 
@@ -212,17 +212,17 @@ public sealed class LevelWindowsTests : IDisposable
     {
         EndFirstLevel(levels.DoLose, lose);
         Assert.Equal("LEVEL 1\nFAILED!", lose.shownTextLabel!.Text);
-        Assert.Equal([HapticStrength.Medium], game.pulses);
+        Assert.Equal([HapticStrength.Medium], game.Pulses);
         Journal.entries.Clear();
 
         game.Click(ButtonIn(lose));
 
         Assert.False(lose.shown);
         Assert.True(menu.shown);
-        Assert.Equal(0, game.levelIndex);
+        Assert.Equal(0, game.LevelIndex);
         Assert.Equal(Level.State.inMenu, levels.state);
         Assert.Equal(1, levels.levelsPlayed);
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
         Assert.Equal(["OnLocationSet 0", "OnMatchLeft"], Journal.entries);
     }
 
@@ -233,7 +233,7 @@ public sealed class LevelWindowsTests : IDisposable
 
         win.OnRestartLevelPressed();
 
-        Assert.Equal(0, game.levelIndex);
+        Assert.Equal(0, game.LevelIndex);
         Assert.True(menu.shown);
         Assert.False(win.shown);
     }
@@ -241,23 +241,23 @@ public sealed class LevelWindowsTests : IDisposable
     [Fact]
     public void TheRewardCountsUpOnRealTimeAndEndsWithTheTween()
     {
-        SceneObject obj = game.scene.CreateObject("Reward", game.canvas!.SceneObject);
+        SceneObject obj = game.Scene.CreateObject("Reward", game.Canvas!.SceneObject);
         Label text = UIFactory.CreateLabel(obj, "Text", string.Empty);
         var tween = new TweenScale { duration = 0.8f, realtime = true };
         obj.AddComponent(tween);
         var view = new GainedRewardView { rewardText = text, tween = tween, duration = 0.5f };
         obj.AddComponent(view);
-        game.Frame();
+        game.RunFrame();
         GameTime.Pause();
 
         Task counting = view.ShowingReward(2000d);
-        game.Seconds(0.25);
+        game.Run(0.25);
         Assert.InRange(double.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture), 800d, 1200d);
-        game.Seconds(0.3);
+        game.Run(0.3);
         Assert.Equal("2000", text.Text);
         Assert.False(counting.IsCompleted);
 
-        game.Seconds(0.3);
+        game.Run(0.3);
         Assert.True(counting.IsCompleted);
         GameTime.Unpause();
     }

@@ -15,7 +15,7 @@ public sealed class LevelsControllerTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private TestLevels levels => game.levels;
+    private TestLevels levels => game.Levels;
 
     private static Level level => ECSUtils.GetComponentData<Level>(LocationsController.e);
 
@@ -97,15 +97,15 @@ public sealed class LevelsControllerTests : IDisposable
     public void TheGameIsAskedOncePerFrameWhilePlayingAndALossWins(bool win, bool lose, Level.State expected)
     {
         levels.checkResult = (win, lose);
-        game.root.UpdateManual(0.1f);
+        game.Root.UpdateManual(0.1f);
         Assert.Equal(0, levels.checks);
 
         levels.Play();
-        game.root.UpdateManual(0.1f);
+        game.Root.UpdateManual(0.1f);
 
         Assert.Equal(1, levels.checks);
         Assert.Equal(expected, levels.state);
-        game.root.UpdateManual(0.1f);
+        game.Root.UpdateManual(0.1f);
         Assert.Equal(expected == Level.State.playing ? 2 : 1, levels.checks);
     }
 
@@ -175,7 +175,7 @@ public sealed class LevelsControllerTests : IDisposable
     public void TheWinRewardStartsOneMoneyRewardWorthTheMultipliedLevelReward()
     {
         game.AddSoakEffect();
-        game.Frame();
+        game.RunFrame();
         levels.winMoney = 150;
 
         levels.GiveWinMoney(1);
@@ -184,11 +184,11 @@ public sealed class LevelsControllerTests : IDisposable
         Assert.Equal(150d, soaking.totalIncome);
         Assert.Equal(CurrencyType.Soft, soaking.currency);
         Assert.Equal(MoneySoaking.State.Explosion, soaking.state);
-        Assert.Equal(0d, game.money.amount);
+        Assert.Equal(0d, game.Money.amount);
 
-        game.Seconds(4.5);
-        Assert.Equal(150d, game.money.amount);
-        Assert.False(game.money.shouldSoak);
+        game.Run(4.5);
+        Assert.Equal(150d, game.Money.amount);
+        Assert.False(game.Money.shouldSoak);
 
         levels.GiveWinMoney(2);
         Assert.Equal(300d, ECSUtils.GetComponentData<MoneySoaking>(ECSUtils.GetSingleEntity<MoneySoaking>(false)).totalIncome);

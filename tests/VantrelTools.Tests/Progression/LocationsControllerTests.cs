@@ -15,7 +15,7 @@ public sealed class LocationsControllerTests : IDisposable
     private TestLocations Start(Type? locations = null, Action? savedWorld = null)
     {
         game.Start([typeof(ListenerA), locations ?? typeof(TestLocations), typeof(ListenerB)], [typeof(ListenerView)], savedWorld);
-        return (TestLocations)game.root.Get<LocationsController>();
+        return (TestLocations)game.Root.Get<LocationsController>();
     }
 
     [Fact]

@@ -20,9 +20,9 @@ public sealed class LocationsViewTests : IDisposable
 
     private void Start(Type[] views)
     {
-        game.fixture.Scene.Clear();
+        game.Scene.Clear();
         game.Start([typeof(TestLocations)], views);
-        locations = game.root.Get<TestLocations>();
+        locations = game.Root.Get<TestLocations>();
         locations.count = 3;
     }
 
@@ -36,7 +36,7 @@ public sealed class LocationsViewTests : IDisposable
         var obj = new SceneObject("Locations");
         children?.Invoke(obj);
         obj.AddComponent(new TestLocationsView { locations = contents, mode = mode });
-        game.scene.Add(obj);
+        game.Scene.Add(obj);
         Journal.entries.Clear();
         return obj.GetComponent<TestLocationsView>()!;
     }
@@ -49,7 +49,7 @@ public sealed class LocationsViewTests : IDisposable
         List<TestLocationView> templates = Templates("L0", "L1", "L2");
         TestLocationsView view = AddView(templates);
 
-        game.Frame();
+        game.RunFrame();
         TestLocationView first = view.shownLocationView!;
         Assert.NotSame(templates[0], first);
         Assert.Equal("L0", first.SceneObject.Name);
@@ -57,13 +57,13 @@ public sealed class LocationsViewTests : IDisposable
         Assert.Equal(["shown L0"], Shown);
 
         locations.SetLocation(2);
-        game.Frame();
+        game.RunFrame();
         Assert.True(first.SceneObject.IsDestroyed);
         Assert.Equal(["L2"], view.SceneObject.Children.Select(c => c.Name));
         Assert.Equal(["shown L0", "shown L2", "view changed 2"], Shown);
         Assert.Equal("L2", view.LocationName);
 
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(3, Shown.Count);
     }
 
@@ -80,23 +80,23 @@ public sealed class LocationsViewTests : IDisposable
     {
         Start([typeof(LocationsViewController)]);
         TestLocationsView view = AddView(Templates("L0", "L1"));
-        game.Frame();
+        game.RunFrame();
         TestLocationView first = view.shownLocationView!;
 
         locations.RestartLocation();
-        game.Frame();
+        game.RunFrame();
         TestLocationView second = view.shownLocationView!;
         Assert.NotSame(first, second);
 
         // A loaded world sets no location; the view hears of the new world itself.
-        game.root.InitWorld(() => ECSUtils.CreateEntity(new LocationsData { currLocationInd = 0 }));
-        game.Frame();
+        game.Root.InitWorld(() => ECSUtils.CreateEntity(new LocationsData { currLocationInd = 0 }));
+        game.RunFrame();
         Assert.NotSame(second, view.shownLocationView);
         Assert.Equal(["shown L0", "shown L0", "shown L0"], Shown);
 
         // Every set, a change included, is shown afresh.
         locations.SetLocation(1);
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(["shown L0", "shown L0", "shown L0", "shown L1"], Shown);
     }
 
@@ -104,16 +104,16 @@ public sealed class LocationsViewTests : IDisposable
     public void AHiddenOrMissingLocationShowsNothing()
     {
         TestLocationsView view = AddView(Templates("L0", "L1", "L2"));
-        game.Frame();
+        game.RunFrame();
 
         locations.HideLocations();
-        game.Frame();
+        game.RunFrame();
         Assert.Null(view.shownLocationView);
         Assert.Empty(view.SceneObject.Children);
         Assert.Null(view.LocationName);
 
         locations.SetLocation(7);
-        game.Frame();
+        game.RunFrame();
         Assert.Null(view.shownLocationView);
         Assert.Equal(["shown L0", "view changed -1", "view changed 7"], Shown);
     }
@@ -136,13 +136,13 @@ public sealed class LocationsViewTests : IDisposable
         });
         Assert.All(children, c => Assert.False(c.SceneObject.ActiveSelf));
 
-        game.Frame();
+        game.RunFrame();
         Assert.Equal([true, false, false], children.Select(c => c.SceneObject.ActiveSelf));
         Assert.Same(children[0], view.shownLocationView);
 
         locations.looping = true;
         locations.SetLocation(4);
-        game.Frame();
+        game.RunFrame();
         Assert.Equal([false, true, false], children.Select(c => c.SceneObject.ActiveSelf));
         Assert.Same(children[1], view.shownLocationView);
         Assert.Equal(Vector3.Zero, children[1].SceneObject.Transform.LocalPosition);
@@ -158,15 +158,15 @@ public sealed class LocationsViewTests : IDisposable
         (WindowRoot _, ChangeLocationsWindow window) = AddChangeWindow();
         TestLocationsView view = AddView(Templates("L0", "L1", "L2"));
 
-        game.Frame();
+        game.RunFrame();
         Assert.DoesNotContain("change available", Journal.entries);
         Assert.False(window.shown);
 
         locations.canChangeNow = false;
-        game.Frame();
+        game.RunFrame();
         locations.canChangeNow = true;
-        game.Frame();
-        game.Frame();
+        game.RunFrame();
+        game.RunFrame();
         Assert.Single(Journal.entries, "change available");
         Assert.True(window.shown);
 
@@ -186,7 +186,7 @@ public sealed class LocationsViewTests : IDisposable
         templates[1].SceneObject.AddComponent<TestBalance>().value = 2;
         templates[1].SceneObject.AddComponent<OtherBalance>();
         AddView(templates);
-        game.Frame();
+        game.RunFrame();
 
         Assert.Equal(1, TestBalance.instance?.value);
         Assert.Null(OtherBalance.instance);
@@ -216,10 +216,10 @@ public sealed class LocationsViewTests : IDisposable
     public void TheChangeIconShowsTheMultipliersAndOffersTheNextLocationWhileAllowed()
     {
         (WindowRoot _, ChangeLocationsWindow window) = AddChangeWindow();
-        SceneObject icon = game.scene.CreateObject("Icon", game.canvas!.SceneObject);
-        SceneObject offer = game.scene.CreateObject("Offer", icon);
-        SceneObject inLayout = game.scene.CreateObject("InLayout", icon);
-        SceneObject inLayoutParent = game.scene.CreateObject("InLayoutParent", icon);
+        SceneObject icon = game.Scene.CreateObject("Icon", game.Canvas!.SceneObject);
+        SceneObject offer = game.Scene.CreateObject("Offer", icon);
+        SceneObject inLayout = game.Scene.CreateObject("InLayout", icon);
+        SceneObject inLayoutParent = game.Scene.CreateObject("InLayoutParent", icon);
         Label curr = UIFactory.CreateLabel(icon, "Curr", string.Empty);
         Label next = UIFactory.CreateLabel(icon, "Next", string.Empty);
         Button button = UIFactory.CreateButton(icon, "Change", "GO");
@@ -235,7 +235,7 @@ public sealed class LocationsViewTests : IDisposable
         });
 
         locations.SetLocation(1);
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(("x2", "x3"), (curr.Text, next.Text));
         Assert.True(offer.ActiveSelf);
         Assert.True(inLayoutParent.ActiveSelf);
@@ -246,7 +246,7 @@ public sealed class LocationsViewTests : IDisposable
         Assert.True(window.shown);
 
         locations.SetLocation(2);
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(("x3", string.Empty), (curr.Text, next.Text));
         Assert.False(offer.ActiveSelf);
         Assert.False(inLayoutParent.ActiveSelf);
@@ -265,7 +265,7 @@ public sealed class LocationsViewTests : IDisposable
         Button ok = UIFactory.CreateButton(windowObject, "Ok", "OK");
         windowObject.AddComponent(new ChangeLocationsWindow { okButton = ok });
         WindowRoot root = rootObject.AddComponent<WindowRoot>();
-        game.scene.Add(rootObject, canvas.SceneObject);
+        game.Scene.Add(rootObject, canvas.SceneObject);
         return (root, windowObject.GetComponent<ChangeLocationsWindow>()!);
     }
 }

@@ -20,55 +20,48 @@ namespace VantrelTools.Tests.Progression;
 /// A headless game with the player's money, a level controller and, on request, the level views, the windows and the
 /// coin picture, driven frame by frame with scripted input.
 /// </summary>
-internal sealed class ProgressionGame : IDisposable
+internal sealed class ProgressionGame : GameFixture
 {
     public static readonly Type[] LevelControllers =
         [typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TestLevels)];
 
-    public readonly GameFixture fixture = new();
-    public readonly ScriptedInput input = new();
-    public readonly List<HapticStrength> pulses = new();
+    public readonly List<HapticStrength> Pulses = new();
 
     public ProgressionGame()
     {
-        fixture.Host.Input = input;
         PlayerMoneyController.currSessionHistory.Clear();
         WindowRoot.nothingShownAfterLoop = false;
-        EndLevelWindow.hapticPulse = pulses.Add;
+        EndLevelWindow.hapticPulse = Pulses.Add;
     }
 
-    public TestRoot root { get; private set; } = null!;
+    public TestRoot Root { get; private set; } = null!;
 
-    public Scene scene => fixture.Scene;
+    public TestLevels Levels => Root.Get<TestLevels>();
 
-    public HeadlessHost host => fixture.Host;
+    public PlayerMoneyController Money => Root.Get<PlayerMoneyController>();
 
-    public TestLevels levels => root.Get<TestLevels>();
+    public Canvas? Canvas { get; private set; }
 
-    public PlayerMoneyController money => root.Get<PlayerMoneyController>();
+    public WindowRoot? Windows { get; private set; }
 
-    public Canvas? canvas { get; private set; }
+    public MainMenuWindow? Menu { get; private set; }
 
-    public WindowRoot? windows { get; private set; }
+    public WinLevelWindow? Win { get; private set; }
 
-    public MainMenuWindow? menu { get; private set; }
+    public LoseLevelWindow? Lose { get; private set; }
 
-    public WinLevelWindow? win { get; private set; }
+    public Label? Caption { get; private set; }
 
-    public LoseLevelWindow? lose { get; private set; }
+    public TestLevelsView? LevelsView { get; private set; }
 
-    public Label? caption { get; private set; }
+    public MoneySoakEffect? Soak { get; private set; }
 
-    public TestLevelsView? levelsView { get; private set; }
-
-    public MoneySoakEffect? soak { get; private set; }
-
-    public SceneObject? inPlay { get; private set; }
+    public SceneObject? InPlay { get; private set; }
 
     public ProgressionGame Start(Type[]? controllers = null, Type[]? views = null, Action? savedWorld = null)
     {
-        fixture.Save.loadedWorld = savedWorld;
-        root = fixture.CreateRoot(r =>
+        Save.loadedWorld = savedWorld;
+        Root = CreateRoot(r =>
         {
             r.controllerTypes = controllers ?? LevelControllers;
             r.viewTypes = views ?? [typeof(LocationsViewController)];
@@ -86,31 +79,31 @@ internal sealed class ProgressionGame : IDisposable
         ProgressionWindowTemplates.MainMenuWindow().SetParent(windowsObject);
         ProgressionWindowTemplates.WinLevelWindow().SetParent(windowsObject);
         ProgressionWindowTemplates.LoseLevelWindow().SetParent(windowsObject);
-        windows = windowsObject.AddComponent<WindowRoot>();
-        windows.backParent = windowsObject.GetChild(0);
-        scene.Add(windowsObject, ui.SceneObject);
-        menu = Window.Get<MainMenuWindow>();
-        win = Window.Get<WinLevelWindow>();
-        lose = Window.Get<LoseLevelWindow>();
+        Windows = windowsObject.AddComponent<WindowRoot>();
+        Windows.backParent = windowsObject.GetChild(0);
+        Scene.Add(windowsObject, ui.SceneObject);
+        Menu = Window.Get<MainMenuWindow>();
+        Win = Window.Get<WinLevelWindow>();
+        Lose = Window.Get<LoseLevelWindow>();
 
         Label label = UIFactory.CreateLabel(ui.SceneObject, "LevelCaption", string.Empty);
         var captionView = new LevelBasedView { levelText = label };
         label.SceneObject.AddComponent(captionView);
-        caption = label;
+        Caption = label;
 
-        inPlay = UIFactory.CreateRect(ui.SceneObject, "InPlay").SceneObject;
-        inPlay.SetActive(false);
-        scene.CreateObject("CoreGame").AddComponent(new CoreGameView { shownParent = inPlay });
+        InPlay = UIFactory.CreateRect(ui.SceneObject, "InPlay").SceneObject;
+        InPlay.SetActive(false);
+        Scene.CreateObject("CoreGame").AddComponent(new CoreGameView { shownParent = InPlay });
 
-        levelsView = new TestLevelsView { locations = LevelTemplates(levelCount) };
-        scene.CreateObject("Levels").AddComponent(levelsView);
+        LevelsView = new TestLevelsView { locations = LevelTemplates(levelCount) };
+        Scene.CreateObject("Levels").AddComponent(LevelsView);
 
-        soak = AddSoakEffect();
+        Soak = AddSoakEffect();
         return this;
     }
 
     /// <summary>The scene's interface canvas, made on first need.</summary>
-    public Canvas EnsureCanvas() => canvas ??= UIFactory.CreateCanvas(scene);
+    public Canvas EnsureCanvas() => Canvas ??= UIFactory.CreateCanvas(Scene);
 
     public static List<LevelView> LevelTemplates(int count)
     {
@@ -125,55 +118,30 @@ internal sealed class ProgressionGame : IDisposable
     }
 
     /// <summary>A coin picture of <paramref name="coins"/> coins, closed until a reward plays.</summary>
-    public MoneySoakEffect AddSoakEffect(int coins = 10)
-    {
-        var effectObject = new SceneObject("Money soak");
-        var holder = new SceneObject("Coins");
-        holder.SetParent(effectObject);
-        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
-        emitter.BurstCount = coins;
-        var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
-        effectObject.AddComponent(effect);
-        scene.Add(effectObject);
-        return effect;
-    }
+    public MoneySoakEffect AddSoakEffect(int coins = 10) => AddSoakEffect(coins, null, Vector3.Zero);
 
-    public int levelIndex => levels.currLocationInd;
-
-    public void Frame() => host.RunFrame();
-
-    public void Seconds(double seconds) => host.RunSeconds(seconds);
-
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
-    public void RunUntil(Func<bool> condition, double maxSeconds = 20)
-    {
-        Assert.True(host.RunUntil(condition, HeadlessHost.FramesFor(maxSeconds, host.Step)), "The condition was not met in time");
-    }
+    public int LevelIndex => Levels.currLocationInd;
 
     /// <summary>Moves the mouse over <paramref name="button"/>, presses and releases it, a frame each.</summary>
-    public void Click(Button button)
-    {
-        PressDown(button);
-        input.MouseUp();
-        Frame();
-    }
+    public void Click(Button button) => HoverAndClick(button.RectTransform);
 
+    /// <summary>Moves the mouse over <paramref name="button"/> and presses it, a frame each; the mouse stays down.</summary>
     public void PressDown(Button button)
     {
-        Vector2 p = button.RectTransform.GetScreenRect().Center;
-        input.MouseMove(p);
-        Frame();
-        input.MouseDown(p);
-        Frame();
+        Vector2 p = CenterOf(button.RectTransform);
+        Input.MouseMove(p);
+        RunFrame();
+        Hold(p);
+        RunFrame();
     }
 
     public void SetState(Level.State state) =>
         ECSUtils.ModifyComponent(LocationsController.e, (ref Level level) => level.state = state);
 
-    public void Dispose()
+    public override void Dispose()
     {
         EndLevelWindow.hapticPulse = null;
         PlayerMoneyController.currSessionHistory.Clear();
-        fixture.Dispose();
+        base.Dispose();
     }
 }

@@ -18,39 +18,39 @@ public sealed class ProgressionPlaythroughTests : IDisposable
     {
         game.Start([typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TwoSecondLevels)])
             .WithLevelScene(levelCount: 2);
-        game.Frame();
+        game.RunFrame();
         MainMenuWindow.Show();
-        game.Frame();
-        var levels = game.root.Get<TwoSecondLevels>();
-        Assert.Equal("LEVEL 1", game.caption!.Text);
+        game.RunFrame();
+        var levels = game.Root.Get<TwoSecondLevels>();
+        Assert.Equal("LEVEL 1", game.Caption!.Text);
 
-        game.Click(game.menu!._buttonPlay!);
+        game.Click(game.Menu!._buttonPlay!);
         Assert.Equal(Level.State.playing, levels.state);
-        Assert.True(game.inPlay!.ActiveSelf);
+        Assert.True(game.InPlay!.ActiveSelf);
 
-        game.RunUntil(() => game.win!.shown);
+        game.RunUntil(() => game.Win!.shown, 20, "the win window opens");
         Assert.Equal(Level.State.win, levels.state);
         Assert.Equal(1, levels.levelsPlayed);
-        Assert.True(game.windows!.backParent!.ActiveSelf);
-        Assert.Equal("LEVEL 1\nCOMPLETED!", game.win!.shownTextLabel!.Text);
+        Assert.True(game.Windows!.backParent!.ActiveSelf);
+        Assert.Equal("LEVEL 1\nCOMPLETED!", game.Win!.shownTextLabel!.Text);
 
-        game.RunUntil(() => game.win.buttonsParent!.ActiveSelf);
-        game.Click(game.win.nextLevelButton!);
-        game.RunUntil(() => game.menu.shown);
+        game.RunUntil(() => game.Win.buttonsParent!.ActiveSelf, 20, "the win window shows its buttons");
+        game.Click(game.Win.nextLevelButton!);
+        game.RunUntil(() => game.Menu.shown, 20, "the main menu opens");
 
         Assert.Equal(1, levels.currLocationInd);
         Assert.Equal(Level.State.inMenu, levels.state);
-        Assert.Equal("LEVEL 2", game.caption.Text);
+        Assert.Equal("LEVEL 2", game.Caption.Text);
 
         // The level's content follows on the next frame.
-        game.Frame();
-        Assert.Equal("Level template 1", game.levelsView!.shownLocationView!.SceneObject.Name);
-        game.Seconds(0.5);
-        Assert.Equal(TwoSecondLevels.Reward, game.money.amount);
+        game.RunFrame();
+        Assert.Equal("Level template 1", game.LevelsView!.shownLocationView!.SceneObject.Name);
+        game.Run(0.5);
+        Assert.Equal(TwoSecondLevels.Reward, game.Money.amount);
 
-        game.Click(game.menu._buttonPlay!);
+        game.Click(game.Menu._buttonPlay!);
         Assert.Equal(Level.State.playing, levels.state);
-        Assert.False(game.menu.shown);
+        Assert.False(game.Menu.shown);
     }
 
     /// <summary>A level is won after two seconds of play and pays a fixed reward.</summary>

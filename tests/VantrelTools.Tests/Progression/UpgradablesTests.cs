@@ -19,21 +19,21 @@ public sealed class UpgradablesTests : IDisposable
     public UpgradablesTests()
     {
         game.Start([typeof(PlayerController), typeof(PlayerMoneyController), typeof(TestQuality), typeof(TestCount), typeof(TestUnlock)], []);
-        game.money.onMoneySpent += (pay, before, _) => payments.Add((pay, before));
+        game.Money.onMoneySpent += (pay, before, _) => payments.Add((pay, before));
     }
 
     public void Dispose() => game.Dispose();
 
-    private TestQuality quality => game.root.Get<TestQuality>();
+    private TestQuality quality => game.Root.Get<TestQuality>();
 
-    private TestCount count => game.root.Get<TestCount>();
+    private TestCount count => game.Root.Get<TestCount>();
 
-    private TestUnlock unlock => game.root.Get<TestUnlock>();
+    private TestUnlock unlock => game.Root.Get<TestUnlock>();
 
     private double balance
     {
-        get => game.money.amount;
-        set => game.money.SetStartMoney(value);
+        get => game.Money.amount;
+        set => game.Money.SetStartMoney(value);
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public sealed class UpgradablesTests : IDisposable
         Entity e = TestCount.Create(1);
         balance = 100d;
         var order = new List<string>();
-        game.money.onMoneySpent += (_, _, _) => order.Add("paid with count " + count.GetCount(e) + " and " + count.created.Count + " created");
+        game.Money.onMoneySpent += (_, _, _) => order.Add("paid with count " + count.GetCount(e) + " and " + count.created.Count + " created");
 
         Assert.True(count.Upgrade(e));
 
@@ -202,7 +202,7 @@ public sealed class UpgradablesTests : IDisposable
         (count.maxCount, count.price, balance) = (maxCount, 1234d, 2000d);
         (TestCountView view, Labels labels, Parents parents) = AddCountView(TestCount.Create(current));
 
-        game.Frame();
+        game.RunFrame();
 
         Assert.Equal(text, labels.count.Text);
         Assert.Equal("$1234", labels.price.Text);
@@ -221,16 +221,16 @@ public sealed class UpgradablesTests : IDisposable
         labels.price.Text = "FREE";
         view.dollarSign = false;
 
-        game.Frame();
+        game.RunFrame();
         Assert.Equal("FREE", labels.price.Text);
         Assert.False(parents.noMoney.ActiveSelf);
 
         view.upgradeButton!.Click();
-        game.Frame();
+        game.RunFrame();
         Assert.Equal("2/5", labels.count.Text);
 
         count.price = 150d;
-        game.Frame();
+        game.RunFrame();
         Assert.Equal("150", labels.price.Text);
         Assert.True(parents.noMoney.ActiveSelf);
         Assert.False(view.upgradeButton.Interactable);
@@ -240,21 +240,21 @@ public sealed class UpgradablesTests : IDisposable
     public void TheQualityViewShowsLevelStepsAndTotals()
     {
         (quality.qualityPerLevel, quality.maxLevel, quality.price, balance) = (3, 10, 99d, 50d);
-        SceneObject obj = game.scene.CreateObject("QualityView");
+        SceneObject obj = game.Scene.CreateObject("QualityView");
         var levelLabel = new Label();
         var qualityLabel = new Label();
         var totalLabel = new Label();
         var priceLabel = new Label();
         var slider = new Slider();
-        SceneObject max = game.scene.CreateObject("Max", obj);
-        SceneObject notMax = game.scene.CreateObject("NotMax", obj);
-        SceneObject noMoney = game.scene.CreateObject("NoMoney", obj);
-        SceneObject enough = game.scene.CreateObject("Enough", obj);
-        game.scene.CreateObject("Level", obj).AddComponent(levelLabel);
-        game.scene.CreateObject("Quality", obj).AddComponent(qualityLabel);
-        game.scene.CreateObject("Total", obj).AddComponent(totalLabel);
-        game.scene.CreateObject("Price", obj).AddComponent(priceLabel);
-        game.scene.CreateObject("Slider", obj).AddComponent(slider);
+        SceneObject max = game.Scene.CreateObject("Max", obj);
+        SceneObject notMax = game.Scene.CreateObject("NotMax", obj);
+        SceneObject noMoney = game.Scene.CreateObject("NoMoney", obj);
+        SceneObject enough = game.Scene.CreateObject("Enough", obj);
+        game.Scene.CreateObject("Level", obj).AddComponent(levelLabel);
+        game.Scene.CreateObject("Quality", obj).AddComponent(qualityLabel);
+        game.Scene.CreateObject("Total", obj).AddComponent(totalLabel);
+        game.Scene.CreateObject("Price", obj).AddComponent(priceLabel);
+        game.Scene.CreateObject("Slider", obj).AddComponent(slider);
         var view = new TestQualityView
         {
             target = TestQuality.Create(1, 4),
@@ -270,18 +270,18 @@ public sealed class UpgradablesTests : IDisposable
         };
         obj.AddComponent(view);
 
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(("4", "1/3", "13/30", "$99"), (levelLabel.Text, qualityLabel.Text, totalLabel.Text, priceLabel.Text));
         Assert.Equal(1f / 3f, slider.Value, 0.0001f);
         Assert.Equal((false, true, true, false), (max.ActiveSelf, notMax.ActiveSelf, noMoney.ActiveSelf, enough.ActiveSelf));
 
         view.levelShownWithMax = true;
         quality.maxLevel = -1;
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(("4", "13"), (levelLabel.Text, totalLabel.Text));
 
         quality.maxLevel = 4;
-        game.Frame();
+        game.RunFrame();
         Assert.Equal("4/4", levelLabel.Text);
         Assert.Equal((true, false), (max.ActiveSelf, notMax.ActiveSelf));
     }
@@ -291,21 +291,21 @@ public sealed class UpgradablesTests : IDisposable
     {
         Entity e = TestCount.Create(1, locked: true);
         balance = 100d;
-        SceneObject obj = game.scene.CreateObject("UnlockView");
-        SceneObject lockedParent = game.scene.CreateObject("Locked", obj);
-        SceneObject unlockedParent = game.scene.CreateObject("Unlocked", obj);
+        SceneObject obj = game.Scene.CreateObject("UnlockView");
+        SceneObject lockedParent = game.Scene.CreateObject("Locked", obj);
+        SceneObject unlockedParent = game.Scene.CreateObject("Unlocked", obj);
         var button = new Button();
-        game.scene.CreateObject("Button", obj).AddComponent(button);
+        game.Scene.CreateObject("Button", obj).AddComponent(button);
         var view = new TestUnlockView { target = e, unlockButton = button, lockedParent = lockedParent, unlockedParent = unlockedParent };
         obj.AddComponent(view);
 
-        game.Frame();
-        game.Frame();
+        game.RunFrame();
+        game.RunFrame();
         Assert.Equal(1, view.refreshes);
         Assert.Equal((true, false, true), (lockedParent.ActiveSelf, unlockedParent.ActiveSelf, button.Interactable));
 
         button.Click();
-        game.Frame();
+        game.RunFrame();
         Assert.Equal(2, view.refreshes);
         Assert.Equal((false, true, false), (lockedParent.ActiveSelf, unlockedParent.ActiveSelf, button.Interactable));
         Assert.Equal(50d, balance);
@@ -356,7 +356,7 @@ public sealed class UpgradablesTests : IDisposable
         Assert.True(quality.GetAvailable(e));
         Assert.Equal((null, Entity.Null, false), button.GetWhatToUpgrade());
 
-        game.Frame();
+        game.RunFrame();
         Assert.False(button.availableParent!.ActiveSelf);
         Assert.True(button.unavailableParent!.ActiveSelf);
         Assert.Equal(-1d, button.lastShownTime);
@@ -372,19 +372,19 @@ public sealed class UpgradablesTests : IDisposable
         TestBestButton button = AddBestButton();
         button.offered[typeof(TestQuality)] = [e];
 
-        game.Frame();
+        game.RunFrame();
         Assert.False(button.availableParent!.ActiveSelf);
 
         balance = 100d;
-        game.Frame();
+        game.RunFrame();
         Assert.True(button.availableParent.ActiveSelf);
         Assert.True(button.shakeTween!.enabled);
 
         // Out of reach again, but the shown choice stands until the interval has passed.
         balance = 0d;
-        game.Seconds(0.9);
+        game.Run(0.9);
         Assert.True(button.availableParent.ActiveSelf);
-        game.Seconds(0.2);
+        game.Run(0.2);
         Assert.False(button.availableParent.ActiveSelf);
         Assert.False(button.shakeTween.enabled);
     }
@@ -402,17 +402,17 @@ public sealed class UpgradablesTests : IDisposable
 
     private (TestCountView View, Labels Labels, Parents Parents) AddCountView(Entity e)
     {
-        SceneObject obj = game.scene.CreateObject("CountView");
+        SceneObject obj = game.Scene.CreateObject("CountView");
         var labels = new Labels(new Label(), new Label());
         var parents = new Parents(
-            game.scene.CreateObject("Max", obj),
-            game.scene.CreateObject("NotMax", obj),
-            game.scene.CreateObject("Available", obj),
-            game.scene.CreateObject("NoMoney", obj));
-        game.scene.CreateObject("Count", obj).AddComponent(labels.count);
-        game.scene.CreateObject("Price", obj).AddComponent(labels.price);
+            game.Scene.CreateObject("Max", obj),
+            game.Scene.CreateObject("NotMax", obj),
+            game.Scene.CreateObject("Available", obj),
+            game.Scene.CreateObject("NoMoney", obj));
+        game.Scene.CreateObject("Count", obj).AddComponent(labels.count);
+        game.Scene.CreateObject("Price", obj).AddComponent(labels.price);
         var button = new Button();
-        game.scene.CreateObject("Button", obj).AddComponent(button);
+        game.Scene.CreateObject("Button", obj).AddComponent(button);
         var view = new TestCountView
         {
             target = e,
@@ -430,7 +430,7 @@ public sealed class UpgradablesTests : IDisposable
 
     private TestBestButton AddBestButton()
     {
-        SceneObject obj = game.scene.CreateObject("Best");
+        SceneObject obj = game.Scene.CreateObject("Best");
         var button = new Button();
         obj.AddComponent(button);
         var shake = new TweenShake();
@@ -438,8 +438,8 @@ public sealed class UpgradablesTests : IDisposable
         var best = new TestBestButton
         {
             activateBtn = button,
-            availableParent = game.scene.CreateObject("Available", obj),
-            unavailableParent = game.scene.CreateObject("Unavailable", obj),
+            availableParent = game.Scene.CreateObject("Available", obj),
+            unavailableParent = game.Scene.CreateObject("Unavailable", obj),
             shakeTween = shake,
         };
         obj.AddComponent(best);

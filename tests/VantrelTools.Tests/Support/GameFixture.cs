@@ -1,28 +1,31 @@
+using System.Numerics;
 using Engine.Entities;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Scenes;
+using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.Settings;
 
 namespace VantrelTools.Tests.Support;
 
-/// <summary>A fresh scene, world and fake save for one test, and the test's game state put back afterwards.</summary>
-internal sealed class GameFixture : IDisposable
+/// <summary>
+/// The toolkit's test harness: a fresh scene, world and fake save for one test, a game root made on request, and the
+/// test's game state put back afterwards. The economy's and the levels' harnesses build on it.
+/// </summary>
+internal class GameFixture : SceneHarness
 {
     public GameFixture(float step = HeadlessHost.DefaultStep)
+        : base(step)
     {
         Journal.entries.Clear();
         ECSUtils.world = new World();
         Serialization.Serializer = Save;
         BuildModeSettings.Override = null;
         DebugSettings.ForgetInstance();
-        Host = new HeadlessHost(Scene, step);
     }
-
-    public Scene Scene { get; } = new();
-
-    public HeadlessHost Host { get; }
 
     public FakeSerializer Save { get; } = new();
 
@@ -39,10 +42,25 @@ internal sealed class GameFixture : IDisposable
         return root;
     }
 
-    public void Dispose()
+    /// <summary>A coin picture of <paramref name="coins"/> coins at <paramref name="position"/>, closed until a reward plays.</summary>
+    protected MoneySoakEffect AddSoakEffect(int coins, Action<ParticleEmitter>? tune, Vector3 position)
     {
-        Scene.Clear();
-        Scene.Current = null;
+        var effectObject = new SceneObject("Money soak");
+        var holder = new SceneObject("Coins");
+        holder.SetParent(effectObject);
+        ParticleEmitter emitter = holder.AddComponent<ParticleEmitter>();
+        emitter.BurstCount = coins;
+        tune?.Invoke(emitter);
+        var effect = new MoneySoakEffect { parent = holder, emitter = emitter };
+        effectObject.AddComponent(effect);
+        effectObject.Transform.LocalPosition = position;
+        Scene.Add(effectObject);
+        return effect;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
         DebugSettings.ForgetInstance();

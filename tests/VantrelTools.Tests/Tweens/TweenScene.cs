@@ -1,20 +1,11 @@
-using Engine.Hosting;
 using Engine.Scenes;
+using TestSupport;
 
 namespace VantrelTools.Tests.Tweens;
 
 /// <summary>A scene of its own, run headless at 60 frames a second unless a test changes the step.</summary>
-internal sealed class TweenScene : IDisposable
+internal sealed class TweenScene : SceneHarness
 {
-    public TweenScene()
-    {
-        Host = new HeadlessHost(Scene);
-    }
-
-    public Scene Scene { get; } = new();
-
-    public HeadlessHost Host { get; }
-
     public T Add<T>(Action<T>? configure = null, System.Numerics.Vector3 position = default)
         where T : Engine.Scenes.Component, new()
     {
@@ -25,11 +16,5 @@ internal sealed class TweenScene : IDisposable
         obj.AddComponent(component);
         Scene.Add(obj);
         return component;
-    }
-
-    public void Dispose()
-    {
-        Scene.Clear();
-        Scene.Current = null;
     }
 }

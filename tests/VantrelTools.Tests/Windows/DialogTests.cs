@@ -52,7 +52,7 @@ public sealed class DialogTests : IDisposable
         {
             Task<bool> first = YesNoWindow.Show("First?", template);
             ButtonOf(Window.Get<YesNoWindow>()!, "YesButton").Click();
-            s.Frame();
+            s.RunFrame();
             Assert.True(await first);
         }
 
@@ -60,7 +60,7 @@ public sealed class DialogTests : IDisposable
         YesNoWindow window = Window.Get<YesNoWindow>()!;
         Assert.True(window.shown);
         Assert.Equal("Sell the boat?", window.question!.Text);
-        s.Frames(3);
+        s.RunFrames(3);
         Assert.False(asked.IsCompleted);
 
         switch (action)
@@ -78,7 +78,7 @@ public sealed class DialogTests : IDisposable
 
         Assert.False(window.shown);
         Assert.False(asked.IsCompleted); // told at the end of the frame
-        s.Frame();
+        s.RunFrame();
         Assert.True(asked.IsCompletedSuccessfully);
         Assert.Equal(expected, await asked);
     }
@@ -87,8 +87,8 @@ public sealed class DialogTests : IDisposable
     public async Task TheYesNoWindowAnswersTheMouse()
     {
         Task<bool> asked = YesNoWindow.Show("Restart?", WindowTemplates.YesNoWindow());
-        s.Frame();
-        s.ClickMouse(ButtonOf(Window.Get<YesNoWindow>()!, "YesButton").RectTransform);
+        s.RunFrame();
+        s.HoverAndClick(ButtonOf(Window.Get<YesNoWindow>()!, "YesButton").RectTransform);
 
         Assert.True(asked.IsCompletedSuccessfully);
         Assert.True(await asked);
@@ -133,8 +133,8 @@ public sealed class DialogTests : IDisposable
         Assert.False(other.shown);
         Assert.Equal(("Version 2", "Faster boats"), (window.title!.Text, window.whatsNew!.Text));
 
-        s.Frame();
-        s.ClickMouse(ButtonOf(window, "OkButton").RectTransform);
+        s.RunFrame();
+        s.HoverAndClick(ButtonOf(window, "OkButton").RectTransform);
         Assert.False(window.shown);
     }
 
@@ -142,10 +142,10 @@ public sealed class DialogTests : IDisposable
     public void TheMessageWindowsOkButtonClosesItUnderTheMouse()
     {
         MessageWindow window = MessageWindow.Show("Hello", WindowTemplates.MessageWindow())!;
-        s.Frame();
+        s.RunFrame();
         Assert.True(s.Backdrop.ActiveSelf);
 
-        s.ClickMouse(ButtonOf(window, "OkButton").RectTransform);
+        s.HoverAndClick(ButtonOf(window, "OkButton").RectTransform);
 
         Assert.False(window.shown);
         Assert.False(s.Backdrop.ActiveSelf);
@@ -174,7 +174,7 @@ public sealed class DialogTests : IDisposable
         button.SceneObject.AddComponent<OpenWindowButton>().windowName = "Other";
         Button missing = UIFactory.CreateButton(s.Canvas.SceneObject, "OpenMissing", "Open");
         missing.SceneObject.AddComponent<OpenWindowButton>().windowName = "Missing";
-        s.Frame();
+        s.RunFrame();
 
         missing.Click();
         Assert.False(WindowRoot.anyShown);
@@ -205,7 +205,7 @@ public sealed class DialogTests : IDisposable
         Assert.DoesNotContain(s.Root.windows, w => ReferenceEquals(w.SceneObject, window.SceneObject));
 
         window.close!.Click();
-        s.Frame();
+        s.RunFrame();
         Assert.True(window.SceneObject.IsDestroyed);
     }
 
@@ -219,10 +219,10 @@ public sealed class DialogTests : IDisposable
         TestDialog dialog = s.Scene.FindComponent<TestDialog>()!;
         Assert.Equal("Allow notifications?", dialog.text!.Text);
         Assert.False(TestDialog.success);
-        s.Frame();
+        s.RunFrame();
 
         (pressOk ? dialog.ok! : dialog.close!).Click();
-        s.Frames(2);
+        s.RunFrames(2);
 
         Assert.True(dialog.SceneObject.IsDestroyed);
         Assert.True(asked.IsCompletedSuccessfully);

@@ -138,7 +138,7 @@ public sealed class WidgetTests : IDisposable
         var buttons = Enumerable.Range(0, 3).Select(k => view.AddTab($"T{k}", Page($"p{k}"), template)).ToList();
 
         view.Clear();
-        s.Frame();
+        s.RunFrame();
 
         Assert.Empty(view.tabButtons);
         Assert.Empty(view.tabs);
@@ -208,8 +208,8 @@ public sealed class WidgetTests : IDisposable
     public void TheGroupAnswersThePointer()
     {
         var (group, toggles, raised) = Radio(0);
-        s.Frame();
-        s.ClickMouse(toggles[1].RectTransform);
+        s.RunFrame();
+        s.HoverAndClick(toggles[1].RectTransform);
 
         Assert.Equal(1, group.onToggleInd);
         Assert.Equal(new[] { 1 }, raised);
@@ -222,7 +222,7 @@ public sealed class WidgetTests : IDisposable
         Button button = UIFactory.CreateButton(s.Canvas.SceneObject, "Button", "Press");
         int clicks = 0;
         button.Clicked += () => clicks++;
-        s.Frame();
+        s.RunFrame();
 
         int start = PressGate.currFrame;
         PressGate.DelayPressing(3);
@@ -232,14 +232,14 @@ public sealed class WidgetTests : IDisposable
         var enabledAfter = new List<bool>();
         for (int i = 0; i < 3; i++)
         {
-            s.Frame();
+            s.RunFrame();
             enabledAfter.Add(events.Enabled);
         }
 
         Assert.Equal(start + 3, PressGate.currFrame);
         Assert.Equal(new[] { false, false, true }, enabledAfter);
 
-        s.ClickMouse(button.RectTransform);
+        s.HoverAndClick(button.RectTransform);
         Assert.Equal(1, clicks);
     }
 
@@ -250,14 +250,14 @@ public sealed class WidgetTests : IDisposable
         int clicks = 0;
         button.Clicked += () => clicks++;
         PressGate.pressEnabled = false;
-        s.Frame();
+        s.RunFrame();
 
-        s.ClickMouse(button.RectTransform);
+        s.HoverAndClick(button.RectTransform);
         Assert.Equal(0, clicks);
 
         PressGate.pressEnabled = true;
-        s.Frame();
-        s.ClickMouse(button.RectTransform);
+        s.RunFrame();
+        s.HoverAndClick(button.RectTransform);
         Assert.Equal(1, clicks);
     }
 

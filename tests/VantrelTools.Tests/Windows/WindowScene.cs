@@ -1,8 +1,6 @@
-using System.Numerics;
-using Engine.Hosting;
-using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using TestSupport;
 using VantrelTools.UI;
 using WindowRoot = VantrelTools.UI.Windows;
 
@@ -34,13 +32,12 @@ internal sealed class DuringFrame : Component
 }
 
 /// <summary>A phone-sized scene with a canvas, its event system, a window root with a backdrop, and scripted input.</summary>
-internal sealed class WindowScene : IDisposable
+internal sealed class WindowScene : SceneHarness
 {
     public WindowScene(Action<SceneObject>? addWindows = null)
     {
         DeviceInfo.Reset();
         WindowRoot.nothingShownAfterLoop = false;
-        Host = new HeadlessHost(Scene, HeadlessHost.DefaultStep, Input);
         Canvas = UIFactory.CreateCanvas(Scene);
         var rootObject = new SceneObject("Windows");
         RectTransform.Of(rootObject);
@@ -51,12 +48,6 @@ internal sealed class WindowScene : IDisposable
         Scene.Add(rootObject, Canvas.SceneObject);
         During = Scene.CreateObject("During").AddComponent<DuringFrame>();
     }
-
-    public Scene Scene { get; } = new();
-
-    public ScriptedInput Input { get; } = new();
-
-    public HeadlessHost Host { get; }
 
     public Canvas Canvas { get; }
 
@@ -88,26 +79,9 @@ internal sealed class WindowScene : IDisposable
         return obj;
     }
 
-    public void Frame() => Host.RunFrame();
-
-    public void Frames(int count) => Host.RunFrames(count);
-
-    /// <summary>Presses and releases the mouse over the middle of <paramref name="rect"/>, a frame each.</summary>
-    public void ClickMouse(RectTransform rect)
+    public override void Dispose()
     {
-        Vector2 p = rect.GetScreenRect().Center;
-        Input.MouseMove(p);
-        Frame();
-        Input.MouseDown(p);
-        Frame();
-        Input.MouseUp();
-        Frame();
-    }
-
-    public void Dispose()
-    {
-        Scene.Clear();
-        Scene.Current = null;
+        base.Dispose();
         DeviceInfo.Reset();
         Engine.Resources.ResourceStore.Unregister(MessageWindow.ResourceName);
     }

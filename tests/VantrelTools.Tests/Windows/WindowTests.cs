@@ -67,9 +67,9 @@ public sealed class WindowTests : IDisposable
     public void ClosingOpensNothing()
     {
         a.shown = true;
-        s.Frame();
+        s.RunFrame();
         a.shown = false;
-        s.Frame();
+        s.RunFrame();
         Assert.False(WindowRoot.anyShown);
     }
 
@@ -151,12 +151,12 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void TheBackdropShowsInEveryFrameThatEndsWithAWindowOpen()
     {
-        s.Frame();
+        s.RunFrame();
         Assert.False(s.Backdrop.ActiveSelf);
 
         a.shown = true;
         Assert.False(s.Backdrop.ActiveSelf); // decided at the end of the frame
-        s.Frame();
+        s.RunFrame();
         Assert.True(s.Backdrop.ActiveSelf);
 
         s.During.action = () =>
@@ -164,11 +164,11 @@ public sealed class WindowTests : IDisposable
             a.shown = false;
             b.shown = true;
         };
-        s.Frame();
+        s.RunFrame();
         Assert.True(s.Backdrop.ActiveSelf);
 
         s.During.action = () => b.shown = false;
-        s.Frame();
+        s.RunFrame();
         Assert.False(s.Backdrop.ActiveSelf);
 
         // Open and closed again within one frame: the frame ends with nothing open.
@@ -177,7 +177,7 @@ public sealed class WindowTests : IDisposable
             a.shown = true;
             a.shown = false;
         };
-        s.Frame();
+        s.RunFrame();
         Assert.False(s.Backdrop.ActiveSelf);
     }
 
@@ -191,26 +191,26 @@ public sealed class WindowTests : IDisposable
         var windows = root.AddComponent<NoBackForMenu>();
         windows.backParent = back;
         s.Root.SceneObject.Destroy();
-        s.Frame();
+        s.RunFrame();
         s.Scene.Add(root, s.Canvas.SceneObject);
 
         menu.shown = true;
-        s.Frame();
+        s.RunFrame();
         Assert.False(back.ActiveSelf);
         other.shown = true;
-        s.Frame();
+        s.RunFrame();
         Assert.True(back.ActiveSelf);
     }
 
     [Fact]
     public void InputIsNotBlockedOnlyFromTheEndOfTheFrameInWhichTheLastWindowClosed()
     {
-        s.Frame();
+        s.RunFrame();
         Assert.True(WindowRoot.inputNotBlocked);
 
         a.shown = true;
         Assert.False(WindowRoot.inputNotBlocked);
-        s.Frame();
+        s.RunFrame();
 
         bool? duringClosingFrame = null;
         s.During.action = () =>
@@ -218,7 +218,7 @@ public sealed class WindowTests : IDisposable
             a.shown = false;
             duringClosingFrame = WindowRoot.inputNotBlocked;
         };
-        s.Frame();
+        s.RunFrame();
         Assert.False(duringClosingFrame);
         Assert.True(WindowRoot.inputNotBlocked);
     }
