@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Rl = Raylib_cs.Raylib;
+using TestSupport;
 
 namespace Engine.Tests.Window;
 
@@ -16,6 +17,7 @@ public class WindowTests
     [Fact]
     public void ASceneAndItsInterfaceAreDrawnAndSavedAsAPicture()
     {
+        using var display = DisplayLock.Take();
         if (!DisplayCheck.IsAvailable(out string reason))
         {
             Assert.Skip($"Window test needs a display: {reason}");
@@ -65,6 +67,7 @@ public class WindowTests
     [InlineData(false)]
     public void ParticlesDrawnOverTheInterfaceShowOnTopOfAFullScreenPanelAndOthersStayBehindIt(bool overInterface)
     {
+        using var display = DisplayLock.Take();
         if (!DisplayCheck.IsAvailable(out string reason))
         {
             Assert.Skip($"Window test needs a display: {reason}");
@@ -124,6 +127,7 @@ public class WindowTests
     [Fact]
     public void A_picture_of_layers_draws_each_layer_in_its_place_over_the_one_before()
     {
+        using var display = DisplayLock.Take();
         if (!DisplayCheck.IsAvailable(out string reason))
         {
             Assert.Skip($"Window test needs a display: {reason}");

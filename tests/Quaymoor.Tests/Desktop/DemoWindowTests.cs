@@ -1,6 +1,7 @@
 using Engine.Raylib;
 using Quaymoor.Desktop;
 using Rl = Raylib_cs.Raylib;
+using TestSupport;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -15,6 +16,7 @@ public sealed class DemoWindowTests : IDisposable
     [Fact]
     public void The_demo_shows_the_harbour_the_games_name_its_coin_and_the_button()
     {
+        using var display = DisplayLock.Take();
         if (!DisplayCheck.IsAvailable(out string reason))
         {
             Assert.Skip($"Window test needs a display: {reason}");

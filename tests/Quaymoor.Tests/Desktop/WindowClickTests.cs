@@ -7,6 +7,7 @@ using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
+using TestSupport;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -23,6 +24,7 @@ public sealed class WindowClickTests
     [Fact]
     public void Instant_clicks_press_play_and_buy_an_upgrade()
     {
+        using var display = DisplayLock.Take();
         if (!DisplayCheck.IsAvailable(out string reason) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Assert.Skip($"Window test needs an X display: {reason}");
