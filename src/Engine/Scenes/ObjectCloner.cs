@@ -92,15 +92,15 @@ internal static class ObjectCloner
             case Delegate d:
                 return RemapDelegate(d, map);
             case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(Remap(array.GetValue(i), null, map), i);
-                }
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(Remap(array.GetValue(i), null, map), i);
+                    }
 
-                return copy;
-            }
+                    return copy;
+                }
         }
 
         Type type = value.GetType();

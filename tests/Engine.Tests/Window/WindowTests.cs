@@ -3,8 +3,8 @@ using Engine.Raylib;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Rl = Raylib_cs.Raylib;
 using TestSupport;
+using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Tests.Window;
 

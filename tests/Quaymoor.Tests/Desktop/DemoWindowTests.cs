@@ -1,7 +1,7 @@
 using Engine.Raylib;
 using Quaymoor.Desktop;
-using Rl = Raylib_cs.Raylib;
 using TestSupport;
+using Rl = Raylib_cs.Raylib;
 
 namespace Quaymoor.Tests.Desktop;
 

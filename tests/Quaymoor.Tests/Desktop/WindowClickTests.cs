@@ -5,9 +5,9 @@ using Engine.UI;
 using Quaymoor.Desktop;
 using Quaymoor.Tests.Support;
 using Quaymoor.Upgrades;
+using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
-using TestSupport;
 
 namespace Quaymoor.Tests.Desktop;
 
