@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Animation;
 using Engine.Scenes;
 
@@ -14,6 +15,19 @@ public sealed class MeshRenderer : Component, IColorAnimatable
 
     /// <summary>Drawn this frame: enabled on an active object with a visible colour.</summary>
     public bool IsVisible => IsActiveAndEnabled && Color.A > 0f;
+
+    /// <summary>A new object of <paramref name="scene"/> showing <paramref name="mesh"/> in <paramref name="color"/>, placed and sized.</summary>
+    public static SceneObject CreateObject(Scene scene, string name, ShapeMesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SceneObject obj = scene.CreateObject(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return obj;
+    }
 
     /// <summary>Running renderers of a scene, in the order they were enabled.</summary>
     public static IReadOnlyList<MeshRenderer> All(Scene scene) => SceneRegistry<MeshRenderer>.For(scene);

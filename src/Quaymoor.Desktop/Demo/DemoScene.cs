@@ -32,29 +32,29 @@ public static class DemoScene
         light.Intensity = 0.75f;
         light.AmbientColor = new Color(0.45f, 0.47f, 0.55f);
 
-        Shape(scene, "Sea", ShapeMesh.Plane, new Vector3(0f, 0f, 0f), new Vector3(60f, 1f, 80f), Sea);
-        Shape(scene, "Quay", ShapeMesh.Box, new Vector3(0f, 0.25f, -4.5f), new Vector3(14f, 0.9f, 4f), Quay);
-        Shape(scene, "Road", ShapeMesh.Box, new Vector3(0f, 0.72f, -5.2f), new Vector3(14f, 0.05f, 1.4f), Color.FromHex("#4A4D52"));
-        Shape(scene, "Ship hull", ShapeMesh.Box, new Vector3(0f, 0.6f, 6f), new Vector3(10f, 1.6f, 2.6f), Color.FromHex("#1F3354"));
-        Shape(scene, "Ship bridge", ShapeMesh.Box, new Vector3(4f, 2.1f, 6f), new Vector3(1.6f, 1.6f, 2f), Color.White);
+        MeshRenderer.CreateObject(scene, "Sea", ShapeMesh.Plane, new Vector3(0f, 0f, 0f), new Vector3(60f, 1f, 80f), Sea);
+        MeshRenderer.CreateObject(scene, "Quay", ShapeMesh.Box, new Vector3(0f, 0.25f, -4.5f), new Vector3(14f, 0.9f, 4f), Quay);
+        MeshRenderer.CreateObject(scene, "Road", ShapeMesh.Box, new Vector3(0f, 0.72f, -5.2f), new Vector3(14f, 0.05f, 1.4f), Color.FromHex("#4A4D52"));
+        MeshRenderer.CreateObject(scene, "Ship hull", ShapeMesh.Box, new Vector3(0f, 0.6f, 6f), new Vector3(10f, 1.6f, 2.6f), Color.FromHex("#1F3354"));
+        MeshRenderer.CreateObject(scene, "Ship bridge", ShapeMesh.Box, new Vector3(4f, 2.1f, 6f), new Vector3(1.6f, 1.6f, 2f), Color.White);
 
         for (int i = 0; i < 4; i++)
         {
-            SceneObject crate = Shape(scene, $"Crate {i + 1}", ShapeMesh.Box, new Vector3(-3.5f + i * 1.6f, 1.9f, 6f), new Vector3(1.1f, 1.1f, 1.1f), Crate);
+            SceneObject crate = MeshRenderer.CreateObject(scene, $"Crate {i + 1}", ShapeMesh.Box, new Vector3(-3.5f + i * 1.6f, 1.9f, 6f), new Vector3(1.1f, 1.1f, 1.1f), Crate);
             crate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.25f);
             crate.AddComponent<BoxCollider>();
             crate.AddComponent(new HoverTint { Normal = Crate, Highlight = Hover });
         }
 
-        Shape(scene, "Purple barrel", ShapeMesh.Cylinder, new Vector3(-2f, 1.2f, -4f), new Vector3(0.9f, 1.2f, 0.9f), Color.FromHex("#8E44AD"));
-        Shape(scene, "Blue barrel", ShapeMesh.Cylinder, new Vector3(-0.8f, 1.2f, -4f), new Vector3(0.9f, 1.2f, 0.9f), Color.FromHex("#2E86DE"));
-        Shape(scene, "Buoy", ShapeMesh.Sphere, new Vector3(3.5f, 0.2f, 1f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#E74C3C"));
+        MeshRenderer.CreateObject(scene, "Purple barrel", ShapeMesh.Cylinder, new Vector3(-2f, 1.2f, -4f), new Vector3(0.9f, 1.2f, 0.9f), Color.FromHex("#8E44AD"));
+        MeshRenderer.CreateObject(scene, "Blue barrel", ShapeMesh.Cylinder, new Vector3(-0.8f, 1.2f, -4f), new Vector3(0.9f, 1.2f, 0.9f), Color.FromHex("#2E86DE"));
+        MeshRenderer.CreateObject(scene, "Buoy", ShapeMesh.Sphere, new Vector3(3.5f, 0.2f, 1f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex("#E74C3C"));
 
         var boat = new ShapeMesh(
             "Boat",
             new ShapePart(ShapeKind.Box, Vector3.Zero, new Vector3(1.2f, 0.5f, 2.6f), color: Color.White),
             new ShapePart(ShapeKind.Box, new Vector3(0f, 0.45f, -0.4f), new Vector3(0.9f, 0.4f, 1f), color: Color.FromHex("#F39C12")));
-        SceneObject boatObject = Shape(scene, "Boat", boat, new Vector3(2.2f, 0.25f, 1.5f), Vector3.One, Color.White);
+        SceneObject boatObject = MeshRenderer.CreateObject(scene, "Boat", boat, new Vector3(2.2f, 0.25f, 1.5f), Vector3.One, Color.White);
         boatObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
         BoxCollider boatCollider = boatObject.AddComponent<BoxCollider>();
         boatCollider.Size = new Vector3(1.2f, 1.2f, 2.6f);
@@ -75,16 +75,6 @@ public static class DemoScene
         DemoInterface.Build(scene);
     }
 
-    private static SceneObject Shape(Scene scene, string name, ShapeMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        SceneObject obj = scene.CreateObject(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return obj;
-    }
 
     /// <summary>Lights an object up while the pointer is over it.</summary>
     private sealed class HoverTint : Component, IPointerEnterReceiver, IPointerExitReceiver

@@ -57,22 +57,6 @@ public static class HarbourWorld
 
     public static void CreateSea(Scene scene)
     {
-        Shape(scene, null, "Sea", ShapeMesh.Plane, new Vector3(0f, -0.02f, 10f), new Vector3(120f, 1f, 120f), HarbourPalette.Sea);
-    }
-
-    public static SceneObject Shape(Scene? scene, SceneObject? parent, string name, ShapeMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        SceneObject obj = scene is not null ? scene.CreateObject(name, parent) : new SceneObject(name);
-        if (scene is null && parent is not null)
-        {
-            obj.SetParent(parent);
-        }
-
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return obj;
+        MeshRenderer.CreateObject(scene, "Sea", ShapeMesh.Plane, new Vector3(0f, -0.02f, 10f), new Vector3(120f, 1f, 120f), HarbourPalette.Sea);
     }
 }

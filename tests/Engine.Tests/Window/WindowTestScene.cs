@@ -30,21 +30,21 @@ public static class WindowTestScene
         light.Intensity = 0.8f;
         light.AmbientColor = new Color(0.4f, 0.4f, 0.45f);
 
-        Part(scene, "Floor", ShapeMesh.Plane, Vector3.Zero, new Vector3(60f, 1f, 80f), Floor);
+        MeshRenderer.CreateObject(scene, "Floor", ShapeMesh.Plane, Vector3.Zero, new Vector3(60f, 1f, 80f), Floor);
         Color[] blocks = [Color.FromHex("#D94F30"), Color.FromHex("#F0B429"), Color.FromHex("#7B3FA0"), Color.FromHex("#1D9A8A")];
         for (int i = 0; i < blocks.Length; i++)
         {
-            SceneObject block = Part(scene, $"Block {i + 1}", ShapeMesh.Box, new Vector3(-3f + i * 2f, 0.6f, 2f), new Vector3(1.2f), blocks[i]);
+            SceneObject block = MeshRenderer.CreateObject(scene, $"Block {i + 1}", ShapeMesh.Box, new Vector3(-3f + i * 2f, 0.6f, 2f), new Vector3(1.2f), blocks[i]);
             block.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
         }
 
-        Part(scene, "Column", ShapeMesh.Cylinder, new Vector3(-2f, 1f, -2f), new Vector3(1f, 2f, 1f), Color.FromHex("#8C8C8C"));
-        Part(scene, "Ball", ShapeMesh.Sphere, new Vector3(2f, 0.5f, -2f), new Vector3(1f), Color.FromHex("#E23D7A"));
+        MeshRenderer.CreateObject(scene, "Column", ShapeMesh.Cylinder, new Vector3(-2f, 1f, -2f), new Vector3(1f, 2f, 1f), Color.FromHex("#8C8C8C"));
+        MeshRenderer.CreateObject(scene, "Ball", ShapeMesh.Sphere, new Vector3(2f, 0.5f, -2f), new Vector3(1f), Color.FromHex("#E23D7A"));
         var twoTone = new ShapeMesh(
             "Two-tone",
             new ShapePart(ShapeKind.Box, Vector3.Zero, new Vector3(1.5f, 0.5f, 1.5f), color: Color.FromHex("#333333")),
             new ShapePart(ShapeKind.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 0.5f, 0.8f), color: Color.FromHex("#FF8C42")));
-        Part(scene, "Two-tone", twoTone, new Vector3(0f, 0.25f, -4f), Vector3.One, Color.White);
+        MeshRenderer.CreateObject(scene, "Two-tone", twoTone, new Vector3(0f, 0.25f, -4f), Vector3.One, Color.White);
 
         Canvas canvas = UIFactory.CreateCanvas(scene);
         Label heading = UIFactory.CreateLabel(canvas.SceneObject, "Heading", "WINDOW", 120f, new Vector2(1000f, 170f));
@@ -55,16 +55,6 @@ public static class WindowTestScene
         Pin(button, new Vector2(0.5f, 0f), new Vector2(0f, 290f));
     }
 
-    private static SceneObject Part(Scene scene, string name, ShapeMesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        SceneObject obj = scene.CreateObject(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Color = color;
-        return obj;
-    }
 
     private static void Pin(Component element, Vector2 anchor, Vector2 position)
     {
