@@ -32,17 +32,29 @@ public static partial class DisplayCheck
         return true;
     }
 
+    private const int ConnectAttempts = 5;
+    private const int RetryDelayMs = 100;
+
     private static bool CanConnect(string display, out string reason)
     {
-        nint connection;
-        try
+        nint connection = 0;
+        // A busy server can turn a connection away for a moment; only one that keeps refusing is no display.
+        for (int attempt = 0; attempt < ConnectAttempts && connection == 0; attempt++)
         {
-            connection = XOpenDisplay(display);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            reason = "the X client library (libX11.so.6) is not installed";
-            return false;
+            if (attempt > 0)
+            {
+                Thread.Sleep(RetryDelayMs);
+            }
+
+            try
+            {
+                connection = XOpenDisplay(display);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                reason = "the X client library (libX11.so.6) is not installed";
+                return false;
+            }
         }
 
         if (connection == 0)
