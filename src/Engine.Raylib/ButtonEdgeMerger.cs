@@ -55,9 +55,9 @@ public sealed class ButtonEdgeMerger
             return (reported, null);
         }
 
-        foreach (ButtonEdge edge in streamEdges)
+        for (int i = 0; i < streamEdges.Count; i++)
         {
-            TakeStreamEdge(edge, now);
+            TakeStreamEdge(streamEdges[i], now);
         }
 
         if (polledRose && !pollOnly)

@@ -26,6 +26,9 @@ public sealed class WorldLabelLayout : Component
     public const float SideGapPerHeight = 0.5f;
 
     private readonly List<Entry> entries = new();
+
+    // Entries are reused from frame to frame, so arranging the texts allocates nothing once their number settles.
+    private readonly List<Entry> spare = new();
     private readonly List<ScreenRect> placed = new();
 
     public override UpdateSlot UpdateSlot => UpdateSlot.Last;
@@ -35,9 +38,12 @@ public sealed class WorldLabelLayout : Component
 
     public void Arrange()
     {
+        spare.AddRange(entries);
         entries.Clear();
-        foreach (ScreenFollower follower in ScreenFollower.All(Scene))
+        IReadOnlyList<ScreenFollower> followers = ScreenFollower.All(Scene);
+        for (int i = 0; i < followers.Count; i++)
         {
+            ScreenFollower follower = followers[i];
             if (!follower.IsActiveAndEnabled || follower.GetComponent<Label>() is not { } label)
             {
                 continue;
@@ -49,7 +55,19 @@ public sealed class WorldLabelLayout : Component
                 continue;
             }
 
-            entries.Add(new Entry(follower, label, Ink(label)));
+            Entry entry;
+            if (spare.Count > 0)
+            {
+                entry = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+            }
+            else
+            {
+                entry = new Entry();
+            }
+
+            entry.Reset(follower, label, Ink(label));
+            entries.Add(entry);
         }
 
         entries.Sort(static (a, b) => a.follower.priority != b.follower.priority
@@ -72,7 +90,7 @@ public sealed class WorldLabelLayout : Component
             for (int guard = 0; guard <= placed.Count; guard++)
             {
                 ScreenRect at = rect with { Y = rect.Y + lift };
-                int hit = placed.FindIndex(p => Crowds(p, at));
+                int hit = FirstCrowded(placed, at);
                 if (hit < 0)
                 {
                     break;
@@ -112,6 +130,19 @@ public sealed class WorldLabelLayout : Component
             a.scale = MathF.Min(a.scale, need);
             b.scale = MathF.Min(b.scale, need);
         }
+    }
+
+    private static int FirstCrowded(List<ScreenRect> rects, ScreenRect at)
+    {
+        for (int i = 0; i < rects.Count; i++)
+        {
+            if (Crowds(rects[i], at))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>The two texts overlap, or stand closer side by side than their gap.</summary>
@@ -161,16 +192,25 @@ public sealed class WorldLabelLayout : Component
         return ink;
     }
 
-    private sealed class Entry(ScreenFollower follower, Label label, ScreenRect ink)
+    private sealed class Entry
     {
-        public ScreenFollower follower { get; } = follower;
+        public ScreenFollower follower { get; private set; } = null!;
 
-        public Label label { get; } = label;
+        public Label label { get; private set; } = null!;
 
-        public ScreenRect ink { get; } = ink;
+        public ScreenRect ink { get; private set; }
 
-        public float scale { get; set; } = 1f;
+        public float scale { get; set; }
 
         public ScreenRect placed { get; set; }
+
+        public void Reset(ScreenFollower follower, Label label, ScreenRect ink)
+        {
+            this.follower = follower;
+            this.label = label;
+            this.ink = ink;
+            scale = 1f;
+            placed = default;
+        }
     }
 }
