@@ -93,12 +93,15 @@ public sealed class RaylibHost
             return true;
         }
 
-        if (!DisplayCheck.IsAvailable(out error))
+        // Held until the window is made, so the display never goes without a client in between.
+        using DisplayCheck.Connection? held = DisplayCheck.Connect(out error);
+        if (held is null && error.Length > 0)
         {
             return false;
         }
 
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        GlLibraries.KeepLoaded();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
         {
@@ -109,7 +112,9 @@ public sealed class RaylibHost
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            error = "the display did not give a window with OpenGL 3.3";
+            error = RaylibLog.FirstProblem is { } problem
+                ? $"the display did not give a window with OpenGL 3.3 ({problem})"
+                : "the display did not give a window with OpenGL 3.3";
             return false;
         }
 

@@ -188,6 +188,87 @@ public class WindowTests
         }
     }
 
+    [Fact]
+    public void A_window_that_cannot_open_after_another_one_closed_is_reported_and_the_next_one_opens()
+    {
+        using var display = DisplayLock.Take();
+        if (!DisplayCheck.IsAvailable(out string reason))
+        {
+            Assert.Skip($"Window test needs a display: {reason}");
+        }
+
+        string real = Environment.GetEnvironmentVariable("DISPLAY")!;
+        var first = new RaylibHost(new Scene(), new RaylibHostOptions { Title = Title, Unpaced = true });
+        if (!first.TryOpen(out string error))
+        {
+            Assert.Skip($"Window test could not open a window: {error}");
+        }
+
+        Assert.Equal(0, first.Run(frames: 1));
+
+        // The window library reads the display from the process's native environment, which our own check does not:
+        // pointing it at a display that is not there makes the library fail after the check passed.
+        var second = new RaylibHost(new Scene(), new RaylibHostOptions { Title = Title, Unpaced = true });
+        bool opened;
+        NativeEnvironment.Set("DISPLAY", ":" + UnusedDisplayNumber());
+        try
+        {
+            opened = second.TryOpen(out error);
+        }
+        finally
+        {
+            NativeEnvironment.Set("DISPLAY", real);
+        }
+
+        Assert.False(opened);
+        Assert.Contains("Failed to open display", error);
+
+        var third = new RaylibHost(new Scene(), new RaylibHostOptions { Title = Title, Unpaced = true });
+        Assert.True(third.TryOpen(out error), error);
+        Assert.Equal(0, third.Run(frames: 2));
+    }
+
+    [Fact]
+    public void Windows_opened_one_after_another_on_a_display_with_no_other_client_all_open()
+    {
+        // A server whose last client leaves starts over and turns connections away meanwhile; our own check's
+        // connection used to be that last client, just before the library connected.
+        if (!VirtualDisplay.CanStart)
+        {
+            Assert.Skip("Needs Xvfb to run a display of its own.");
+        }
+
+        using VirtualDisplay own = VirtualDisplay.Start();
+        string? real = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", own.Name);
+            NativeEnvironment.Set("DISPLAY", own.Name);
+            for (int i = 0; i < 15; i++)
+            {
+                var host = new RaylibHost(new Scene(), new RaylibHostOptions { Title = Title, Width = 200, Height = 200, Unpaced = true });
+                Assert.True(host.TryOpen(out string error), $"window {i}: {error}");
+                Assert.Equal(0, host.Run(frames: 1));
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", real);
+            NativeEnvironment.Set("DISPLAY", real);
+        }
+    }
+
+    private static int UnusedDisplayNumber()
+    {
+        int number = 900;
+        while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))
+        {
+            number++;
+        }
+
+        return number;
+    }
+
     private static unsafe int CountWhere(string path, int fromRow, int toRow, Func<int, int, int, bool> test)
     {
         Raylib_cs.Image image = Rl.LoadImage(path);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using TestSupport;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -31,6 +32,23 @@ public sealed class NoDisplayTests : IDisposable
             Assert.Skip("The display is looked up through DISPLAY on Linux.");
         }
 
+        await AssertRefusal(display, wayland, message);
+    }
+
+    [Fact]
+    public async Task A_display_without_OpenGL_is_refused_in_one_line_instead_of_crashing()
+    {
+        if (!VirtualDisplay.CanStart)
+        {
+            Assert.Skip("Needs Xvfb to run a display without OpenGL.");
+        }
+
+        using VirtualDisplay withoutGl = VirtualDisplay.Start("-extension", "GLX");
+        await AssertRefusal(withoutGl.Name, null, $"cannot open a window: the display \"{withoutGl.Name}\" (from DISPLAY) has no OpenGL (the GLX extension)");
+    }
+
+    private async Task AssertRefusal(string? display, string? wayland, string message)
+    {
         var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--frames", "1", "--data-dir", folder])
         {
             RedirectStandardOutput = true,
