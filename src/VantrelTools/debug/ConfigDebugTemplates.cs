@@ -97,17 +97,17 @@ internal static class ConfigDebugTemplates
         Fixed(bar.SceneObject, BarHeight);
 
         ConfigExportImport files = view.exportImport!;
-        (string text, Action action)[] buttons =
+        (string name, string text, Action action)[] buttons =
         [
-            ("Save", files.OnSavePressed),
-            ("Load", files.OnLoadPressed),
-            ("Copy", files.OnCopyPressed),
-            ("Paste", files.OnApplyFromClipboardPressed),
-            ("Clear save", files.OnClearSavePressed),
+            ("SaveButton", "Save", files.OnSavePressed),
+            ("LoadButton", "Load", files.OnLoadPressed),
+            ("CopyButton", "Copy", files.OnCopyPressed),
+            ("PasteButton", "Paste", files.OnApplyFromClipboardPressed),
+            ("ClearSaveButton", "Clear save", files.OnClearSavePressed),
         ];
-        foreach ((string text, Action action) in buttons)
+        foreach ((string name, string text, Action action) in buttons)
         {
-            Button button = UIFactory.CreateButton(bar.SceneObject, text.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", text, FontSize);
+            Button button = UIFactory.CreateButton(bar.SceneObject, name, text, FontSize);
             button.Clicked += () => view.OnButton(action);
         }
     }
@@ -146,8 +146,8 @@ internal static class ConfigDebugTemplates
         (SceneObject row, Label title) = CreateRow(templates, name);
         InputField input = UIFactory.CreateInputField(row, "Input", "", FontSize);
         RightHalf(input.RectTransform);
-        // A decimal comma must be typeable: the field takes any text and the editor decides what parses.
-        input.ContentType = typeof(TValue) == typeof(int) ? InputContentType.IntegerNumber : InputContentType.Standard;
+        // The field takes any text, a decimal comma too; the editor decides what parses.
+        input.ContentType = InputContentType.Standard;
         var editor = row.AddComponent<TEditor>();
         editor.title = title;
         editor.input = input;
