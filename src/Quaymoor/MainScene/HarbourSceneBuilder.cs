@@ -25,13 +25,11 @@ public static class HarbourSceneBuilder
         levels ??= LevelCatalog.Load();
         Scene.Current ??= scene;
 
-        // One object per config: its name is the config's page title in the debug panel. Outside Release builds the
-        // data folder's debug balance file is applied as the last of them registers.
         SceneObject balance = scene.CreateObject("Balance");
-        scene.CreateObject("Boats", balance).AddComponent<BoatsConfig>();
-        scene.CreateObject("Trucks", balance).AddComponent<TrucksConfig>();
-        scene.CreateObject("Money", balance).AddComponent<QuaymoorMoneyConfig>();
-        scene.CreateObject("General", balance).AddComponent<QuaymoorGeneralConfig>();
+        balance.AddComponent<BoatsConfig>();
+        balance.AddComponent<TrucksConfig>();
+        balance.AddComponent<QuaymoorMoneyConfig>();
+        balance.AddComponent<QuaymoorGeneralConfig>();
 
         var camera = HarbourWorld.CreateCamera(scene);
         HarbourWorld.CreateLight(scene);
