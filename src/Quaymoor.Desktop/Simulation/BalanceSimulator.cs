@@ -3,7 +3,6 @@ using Engine.Logging;
 using Engine.Randomness;
 using Engine.Scenes;
 using Engine.Storage;
-using Quaymoor.Configs;
 using Quaymoor.Desktop.Autoplay;
 using Quaymoor.MainScene;
 using VantrelTools.Debug;
@@ -43,11 +42,7 @@ public static class BalanceSimulator
         var scene = new Scene();
         // Only the file is checked: nothing is read from a data folder, whatever the build.
         BuildModeSettings.Override = BuildModeType.Release;
-        SceneObject holder = scene.CreateObject("Balance");
-        holder.AddComponent<BoatsConfig>();
-        holder.AddComponent<TrucksConfig>();
-        holder.AddComponent<QuaymoorMoneyConfig>();
-        holder.AddComponent<QuaymoorGeneralConfig>();
+        HarbourSceneBuilder.BuildBalance(scene);
         int configs = ConfigExportImport.exportedConfigs.Count;
         string normalised = Normalise(text);
         int blocks = ConfigExportImport.GetConfigsCount(normalised);

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Quaymoor.Configs;
 using Quaymoor.Desktop.Simulation;
+using Quaymoor.MainScene;
 using VantrelTools.Debug;
 using VantrelTools.Settings;
 
@@ -22,11 +23,7 @@ public sealed class SimulateTests : IDisposable
         using var scratch = new GameContext("balance to save").Enter();
         BuildModeSettings.Override = BuildModeType.Release;
         var scene = new Scene();
-        SceneObject holder = scene.CreateObject("Balance");
-        holder.AddComponent<BoatsConfig>();
-        holder.AddComponent<TrucksConfig>();
-        holder.AddComponent<QuaymoorMoneyConfig>().truckLoadMoney = truckLoadMoney;
-        holder.AddComponent<QuaymoorGeneralConfig>();
+        HarbourSceneBuilder.BuildBalance(scene).GetComponent<QuaymoorMoneyConfig>()!.truckLoadMoney = truckLoadMoney;
         string text = ConfigExportImport.Export();
         scene.Clear();
         return text;
