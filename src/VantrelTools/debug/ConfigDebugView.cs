@@ -176,9 +176,13 @@ public sealed class ConfigDebugView : VtlModuleDebugPanel
         }
 
         string? text = ConfigExportImport.saveExists ? ConfigExportImport.TryReadFile() : null;
+        int blocks = Math.Max(0, ConfigExportImport.GetConfigsCount(text));
+        string when = BuildModeSettings.release ? "never applied in a Release build"
+            : blocks == BalanceSettings.instances.Count ? "applied at start"
+            : $"not applied at start: the game has {BalanceSettings.instances.Count} configs";
         fileStatus.Text = text is null
-            ? $"No {ConfigExportImport.FileName}: the configs run on their own values"
-            : $"{ConfigExportImport.FileName}: {Math.Max(0, ConfigExportImport.GetConfigsCount(text))} blocks, applied at start";
+            ? $"No {ConfigExportImport.FileName}: the configs start on their own values"
+            : $"{ConfigExportImport.FileName}: {blocks} blocks, {when}";
     }
 
     internal void OnButton(Action action)

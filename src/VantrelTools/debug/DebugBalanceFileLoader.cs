@@ -1,3 +1,4 @@
+using Engine.Logging;
 using VantrelTools.Settings;
 
 namespace VantrelTools.Debug;
@@ -15,9 +16,11 @@ public sealed class DebugBalanceFileLoader : IDebugBalanceLoader
             loadedText = ConfigExportImport.TryReadFile() ?? string.Empty;
         }
 
-        if (ConfigExportImport.GetConfigsCount(loadedText) == BalanceSettings.instances.Count)
+        int blocks = ConfigExportImport.GetConfigsCount(loadedText);
+        if (blocks == BalanceSettings.instances.Count)
         {
-            ConfigExportImport.Import(loadedText);
+            int applied = ConfigExportImport.Import(loadedText);
+            Log.Info($"The debug balance {ConfigExportImport.FileName} was applied to {applied} of its {blocks} configs");
         }
     }
 }

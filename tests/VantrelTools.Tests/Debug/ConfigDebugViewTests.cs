@@ -184,7 +184,7 @@ public sealed class ConfigDebugViewTests : IDisposable
 
         s.Click(Button("SaveButton"));
         Assert.Equal(ConfigExportImport.Export(), File.ReadAllText(Path.Combine(folder, "SaveBalance.dat")));
-        Assert.Contains("2 blocks", view.fileStatus!.Text, StringComparison.Ordinal);
+        Assert.Equal("SaveBalance.dat: 2 blocks, applied at start", view.fileStatus!.Text);
 
         s.Click(Button("CopyButton"));
         Assert.Equal(ConfigExportImport.Export(), Clipboard.GetText());
@@ -222,6 +222,34 @@ public sealed class ConfigDebugViewTests : IDisposable
         Type(view.searchInput!, "");
         Assert.Equal([true, true], view.tabsView.tabButtons.Select(b => b.SceneObject.ActiveSelf));
         Assert.Equal(14, ShownRows("Boats").Count);
+    }
+
+    [Fact]
+    public void An_item_made_from_a_template_under_a_panel_page_builds_itself_there()
+    {
+        Canvas canvas = s.Scene.FindComponent<Canvas>()!;
+        view.SceneObject.Destroy();
+        s.RunFrame();
+        Assert.Null(ConfigDebugView.instance);
+        var template = new SceneObject("ConfigItem");
+        template.AddComponent<ConfigDebugView>();
+        RectTransform page = UIFactory.CreateStretched(canvas.SceneObject, "Config page");
+
+        ConfigDebugView made = s.Scene.Instantiate(template.GetComponent<ConfigDebugView>()!, page.SceneObject);
+        s.RunFrame();
+
+        Assert.Same(made, ConfigDebugView.instance);
+        Assert.Null(template.GetComponent<ConfigDebugView>()!.tabsView);
+        Assert.Equal(["Boats", "Trucks"], made.tabsView!.tabs.Select(t => t.Name));
+        Assert.Equal(page.GetScreenRect(), RectTransform.Of(made.SceneObject.GetChild(0)).GetScreenRect());
+        s.Click(made.tabsView.tabButtons[1].RectTransform);
+        var editor = (DebugPanelFloatEditor)Rows(made.configEditors[1]).Single(r => r.title == "countUpgrade_costCoef").row;
+        Type(editor.input!, "2,5");
+        Assert.Equal(2.5f, trucks.countUpgrade_costCoef);
+
+        made.SceneObject.Destroy();
+        s.RunFrame();
+        Assert.Null(ConfigDebugView.instance);
     }
 
     [Fact]
