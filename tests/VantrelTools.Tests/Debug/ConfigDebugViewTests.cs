@@ -266,6 +266,15 @@ public sealed class ConfigDebugViewTests : IDisposable
         s.Click(view.tabsView.tabButtons[1].RectTransform);
         Type(Editor<DebugPanelIntEditor>("Cameras", "CameraIndex").input!, "2");
         Assert.Equal(2, cameras.CameraIndex);
+
+        // A list of objects: a label per element, its members one step further in, edited in the element itself.
+        Assert.Equal(
+            [("CameraIndex", 5f), ("zones(2)", 5f), ("0", 35f), ("min", 65f), ("max", 65f), ("1", 35f), ("min", 65f), ("max", 65f)],
+            Rows(Page("Cameras")).Select(r => (r.title, r.margin)));
+        Limits second = cameras.zones[1];
+        Type((Rows(Page("Cameras"))[7].row as DebugPanelFloatEditor)!.input!, "9");
+        Assert.Same(second, cameras.zones[1]);
+        Assert.Equal((2, 9f), (second.min, second.max));
     }
 
     private List<string> ShownRows(string tab) =>

@@ -58,7 +58,10 @@ public sealed class ConfigExportImportTests : IDisposable
         boats.limits.max = -3.25f;
         boats.hidden = 11;
         trucks.countUpgrade_costCoef = 12.345678f;
+        var cameras = Add<CamerasConfig>("Cameras");
+        cameras.zones.Add(new Limits { min = -4 });
         string exported = ConfigExportImport.Export();
+        Assert.Contains("CamerasConfig:\n{\"CameraIndex\":0,\"zones\":[{\"min\":1,\"max\":5},{\"min\":2,\"max\":7.5},{\"min\":-4,\"max\":5}]}\n\n", exported, StringComparison.Ordinal);
 
         boats.speed_base = 9f;
         boats.speeds = [];
@@ -66,7 +69,8 @@ public sealed class ConfigExportImportTests : IDisposable
         boats.limits = new Limits();
         boats.hidden = 0;
         trucks.countUpgrade_costCoef = 0f;
-        Assert.Equal(2, ConfigExportImport.Import(exported));
+        cameras.zones = [];
+        Assert.Equal(3, ConfigExportImport.Import(exported));
 
         Assert.Equal(exported, ConfigExportImport.Export());
         Assert.Equal(0.1f + 0.2f, boats.speed_base);
@@ -75,6 +79,7 @@ public sealed class ConfigExportImportTests : IDisposable
         Assert.Equal(-3.25f, boats.limits.max);
         Assert.Equal(11, boats.hidden);
         Assert.Equal(12.345678f, trucks.countUpgrade_costCoef);
+        Assert.Equal([(1, 5f), (2, 7.5f), (-4, 5f)], cameras.zones.Select(z => (z.min, z.max)));
         Assert.Empty(log.errors);
     }
 

@@ -37,6 +37,7 @@ internal sealed class TrucksConfig : BalanceSettings<TrucksConfig>
 internal sealed class CamerasConfig : BalanceSettings<CamerasConfig>
 {
     public int CameraIndex = 0;
+    public List<Limits> zones = [new(), new() { min = 2, max = 7.5f }];
 }
 
 /// <summary>A per-location config: never exported.</summary>
