@@ -68,9 +68,15 @@ internal static class SimulateCommand
         int done = 0;
         var seedList = Enumerable.Range(1, seeds).Select(s => (ulong)s).ToList();
         Task<SimulationResult> running = Task.Run(() => BalanceSimulator.Simulate(levels, seedList, balanceText, () => Interlocked.Increment(ref done)));
+        int drawn = -1;
         while (showProgress && !running.Wait(TimeSpan.FromMilliseconds(200)))
         {
-            DrawProgress(io.Error, Volatile.Read(ref done), total);
+            int now = Volatile.Read(ref done);
+            if (now != drawn)
+            {
+                DrawProgress(io.Error, now, total);
+                drawn = now;
+            }
         }
 
         SimulationResult result;
