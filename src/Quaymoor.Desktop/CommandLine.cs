@@ -26,6 +26,9 @@ public static class CommandLine
 
     private const int HelpWidth = 100;
 
+    private const int MaxSimulatedLevels = 1000;
+    private const int MaxSimulatedSeeds = 10000;
+
     private static readonly string[] BuildModes = Enum.GetNames<BuildModeType>();
 
     // What an option needs, said when its value is missing or malformed.
@@ -73,6 +76,21 @@ public static class CommandLine
         + "among them longestOwedSeconds (the longest any bought vehicle waited to appear)");
 
     private static readonly Option<string?> Screenshot = PathOption("--screenshot", "FILE", "windowed: save the last frame as PNG and exit (with --frames N)");
+
+    private static readonly Option<int?> SimulatedLevels = Valued<int?>(
+        "--levels", "N", $"levels to play, from the first (default {SimulateCommand.DefaultLevels}); a whole number from 1 to {MaxSimulatedLevels}",
+        $"--levels needs a whole number of levels from 1 to {MaxSimulatedLevels}",
+        (text, _) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= MaxSimulatedLevels ? n : null);
+
+    private static readonly Option<int?> SimulatedSeeds = Valued<int?>(
+        "--seeds", "K", $"games per level, with the seeds 1 to K (default {SimulateCommand.DefaultSeeds}); a whole number from 1 to {MaxSimulatedSeeds}",
+        $"--seeds needs a whole number of games from 1 to {MaxSimulatedSeeds}",
+        (text, _) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= MaxSimulatedSeeds ? n : null);
+
+    private static readonly Option<string?> SimulatedBalance = PathOption(
+        "--balance", "FILE", "play this exported balance (a SaveBalance.dat as the debug panel saves or copies it) instead of the built-in balance");
+
+    private static readonly Option<bool> SimulationJson = Flag("--json", "print the figures as JSON instead of a table");
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -133,6 +151,7 @@ public static class CommandLine
         {
             Headless, Frames, Seconds, Step, DataDir, Seed, BuildMode, Autoplay, Demo, Report, Screenshot,
             SaveToolCommands.Build(DataDir),
+            SimulateCommand.Build(SimulatedLevels, SimulatedSeeds, SimulatedBalance, SimulationJson, DataDir),
         };
         root.HelpName = ProgramName;
         DataDir.Recursive = true;

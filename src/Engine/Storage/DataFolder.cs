@@ -25,6 +25,19 @@ public static class DataFolder
         }
     }
 
+    /// <summary>Whether the program has chosen a data folder yet; code that may run before it asks first.</summary>
+    public static bool IsInUse
+    {
+        get
+        {
+            var state = GameContext.Current.Get<State>();
+            lock (state)
+            {
+                return state.Folder is not null;
+            }
+        }
+    }
+
     /// <summary>
     /// The command line's folder if given, else the one in <paramref name="identity"/>'s environment variable, else the
     /// identity's folder under the platform's local application data.

@@ -39,6 +39,9 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     /// <summary>The longest time a bought or owed vehicle has waited to appear, over every level played.</summary>
     public float longestOwedSeconds;
 
+    /// <summary>Every level won so far, in order, with what it took.</summary>
+    public List<PlayedLevel> playedLevels = new();
+
     private readonly HashSet<TruckView> watchedTrucks = new();
     private Vector2 mousePosition;
     private bool mouseDown;
@@ -46,6 +49,10 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     private object? holding;
     private float sinceLastBuy;
     private Level.State lastState = Level.State.inMenu;
+    private double levelStartTime;
+    private int levelStartTrucks;
+    private int levelStartUpgrades;
+    private int balanceWhilePlaying;
 
     public void Read(RawInput into)
     {
@@ -70,10 +77,26 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     protected override void OnLateFrame()
     {
         sinceLastBuy += Time.DeltaTime;
-        Level.State state = Controller.Get<QuaymoorLocationsController>().state;
+        QuaymoorLocationsController levels = Controller.Get<QuaymoorLocationsController>();
+        Level.State state = levels.state;
+        if (state == Level.State.playing && lastState != Level.State.playing)
+        {
+            levelStartTime = Time.Time;
+            levelStartTrucks = trucksPaid;
+            levelStartUpgrades = upgradesBought;
+        }
+
+        if (state == Level.State.playing)
+        {
+            // The win takes the balance away, so the level's end is the last frame of play.
+            balanceWhilePlaying = Controller.Get<QuaymoorMoneyController>().amount;
+        }
+
         if (state == Level.State.win && lastState != Level.State.win)
         {
             levelsWon++;
+            playedLevels.Add(new PlayedLevel(
+                levels.currLocationInd, Time.Time - levelStartTime, trucksPaid - levelStartTrucks, upgradesBought - levelStartUpgrades, balanceWhilePlaying));
         }
 
         lastState = state;

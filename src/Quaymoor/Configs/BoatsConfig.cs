@@ -32,6 +32,9 @@ public sealed class BoatsConfig : BalanceSettings<BoatsConfig>
 
     public float GetCountUpgradeCost(int level) => countUpgrade_costBase + (countUpgrade_costCoef * (level - 1));
 
+    /// <summary>Its page in the debug panel's Config tab: the harbour's configs share one scene object.</summary>
+    public override string tabName => "Boats";
+
     /// <summary>The live config, or one with the defaults while the scene has none.</summary>
     public static BoatsConfig current => instance is { IsDestroyed: false } live ? live : defaults;
 }

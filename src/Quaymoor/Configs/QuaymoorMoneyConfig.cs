@@ -14,6 +14,9 @@ public sealed class QuaymoorMoneyConfig : BalanceSettings<QuaymoorMoneyConfig>
     /// <summary>Kept for the balance sheet; the win window decides the stars itself.</summary>
     public float levelWinX3Chance => 0.25f;
 
+    /// <summary>Its page in the debug panel's Config tab: the harbour's configs share one scene object.</summary>
+    public override string tabName => "Money";
+
     /// <summary>The live config, or one with the defaults while the scene has none.</summary>
     public static QuaymoorMoneyConfig current => instance is { IsDestroyed: false } live ? live : defaults;
 }

@@ -19,17 +19,27 @@ public static class HarbourSceneBuilder
     public const int WindowsSortOrder = 10;
     public const int MoneySortOrder = 20;
 
+    /// <summary>
+    /// The object holding the harbour's balance configs. Outside Release builds the data folder's debug balance file is
+    /// applied as the last of them registers.
+    /// </summary>
+    public static SceneObject BuildBalance(Scene scene)
+    {
+        SceneObject balance = scene.CreateObject("Balance");
+        balance.AddComponent<BoatsConfig>();
+        balance.AddComponent<TrucksConfig>();
+        balance.AddComponent<QuaymoorMoneyConfig>();
+        balance.AddComponent<QuaymoorGeneralConfig>();
+        return balance;
+    }
+
     /// <summary>The harbour in <paramref name="scene"/> with <paramref name="levels"/>, the authored levels when none are given.</summary>
     public static HarbourScene Build(Scene scene, IReadOnlyList<LevelData>? levels = null)
     {
         levels ??= LevelCatalog.Load();
         Scene.Current ??= scene;
 
-        SceneObject balance = scene.CreateObject("Balance");
-        balance.AddComponent<BoatsConfig>();
-        balance.AddComponent<TrucksConfig>();
-        balance.AddComponent<QuaymoorMoneyConfig>();
-        balance.AddComponent<QuaymoorGeneralConfig>();
+        BuildBalance(scene);
 
         var camera = HarbourWorld.CreateCamera(scene);
         HarbourWorld.CreateLight(scene);

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using VantrelTools.Debug;
 
 namespace VantrelTools.Settings;
 
@@ -11,7 +12,7 @@ public abstract class BalanceSettings : Component
 {
     public static List<BalanceSettings> instances => GameContext.Current.Get<ContextState>().instances;
 
-    /// <summary>Applies the debug balance file to the registered configs; installed by the debug tools.</summary>
+    /// <summary>Applies the debug balance file to the registered configs; the data folder's "SaveBalance.dat" unless replaced.</summary>
     public static IDebugBalanceLoader? debugBalanceLoader
     {
         get => GameContext.Current.Get<ContextState>().debugBalanceLoader;
@@ -34,6 +35,6 @@ public abstract class BalanceSettings : Component
     private sealed class ContextState
     {
         public readonly List<BalanceSettings> instances = new();
-        public IDebugBalanceLoader? debugBalanceLoader;
+        public IDebugBalanceLoader? debugBalanceLoader = new DebugBalanceFileLoader();
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class CommandLineHelpTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("save", "dump", "--help")]
+    [InlineData("simulate", "--help")]
     public void Asking_for_help_prints_it_on_the_output_and_runs_nothing(params string[] args)
     {
         (int code, string stdout, string stderr) = Run(args);
@@ -39,6 +40,9 @@ public sealed partial class CommandLineHelpTests
     {
         var help = Rows(CommandLine.Help(), "Options:")
             .Concat(Rows(CommandLine.Help(), "Commands:").Where(row => row.Name != "save"))
+            .Concat(Rows(CommandLine.Help("simulate"), "Options:")
+                .Where(row => row.Name is not ("-?, -h, --help" or "--data-dir <DIR>"))
+                .Select(row => ("simulate " + row.Name, row.Text)))
             .Concat(Rows(CommandLine.Help("save"), "Commands:").Select(row => ("save " + row.Name, row.Text)))
             .ToList();
 

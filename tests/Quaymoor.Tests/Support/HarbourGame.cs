@@ -32,7 +32,7 @@ internal sealed class HarbourGame : SceneHarness
 
     private readonly IReadOnlyList<LevelData> levels;
 
-    public HarbourGame(IReadOnlyList<LevelData>? levels = null, string? dataFolder = null, float step = Step)
+    public HarbourGame(IReadOnlyList<LevelData>? levels = null, string? dataFolder = null, float step = Step, BuildModeType buildMode = BuildModeType.Develop)
         : base(step)
     {
         FrameStep = step;
@@ -40,7 +40,7 @@ internal sealed class HarbourGame : SceneHarness
         Folder = dataFolder ?? Directory.CreateTempSubdirectory("quaymoor-harbour-").FullName;
         DataFolder.Use(Folder);
         Serialization.Serializer = SaveFileSerializer.instance;
-        BuildModeSettings.Override = BuildModeType.Develop;
+        BuildModeSettings.Override = buildMode;
         AnalyticsManager.current = Analytics;
         PushNotificationsManager.current = Notifications;
         PushNotificationsManager.clock = new FixedClock(Now);
