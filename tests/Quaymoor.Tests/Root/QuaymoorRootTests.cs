@@ -59,7 +59,7 @@ public sealed class QuaymoorRootTests : IDisposable
         Assert.True(game.MenuShown());
         Assert.Equal("LEVEL 1", VantrelTools.ECSGame.Levels.LevelBasedView.instance!.levelText!.Text);
         Assert.Equal(QuaymoorRoot.TargetFrameRate, game.Scene.Time.TargetFrameRate);
-        ScheduledNotification reminder = Assert.Single(game.Notifications.scheduled);
+        ScheduledNotification reminder = Assert.Single(game.Notifications);
         Assert.Equal(("", "We miss you! :(", HarbourGame.Now.DateTime.AddDays(1)), (reminder.title, reminder.text, reminder.when));
     }
 
@@ -69,7 +69,7 @@ public sealed class QuaymoorRootTests : IDisposable
         game.Restart();
         game.Restart();
 
-        Assert.Equal(3, game.Notifications.scheduled.Count);
-        Assert.Equal(3, game.Notifications.scheduled.Select(n => n.id).Distinct().Count());
+        Assert.Equal(3, game.Notifications.Count);
+        Assert.Equal(3, game.Notifications.Select(n => n.id).Distinct().Count());
     }
 }
