@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Events;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -22,7 +23,16 @@ public sealed class AskPermissionNativeWindow : NativeDialog<AskPermissionNative
     public Label? title;
 
     /// <summary>Opens the dialog made from the resource "AskPermissionNativeWindow"; true when the player allowed.</summary>
-    public static new Task<bool> Show() => Ask();
+    public static new Task<bool> Show()
+    {
+        // The phone's dialog answers touches in any scene, also one whose own interface set up no event system.
+        if (Scene.Current is { } scene)
+        {
+            EventSystem.GetOrCreate(scene);
+        }
+
+        return Ask();
+    }
 
     /// <summary>The closed dialog template asking for <paramref name="appName"/>; register it under <see cref="NativeDialog{TSelf}.resourceName"/>.</summary>
     public static SceneObject CreateTemplate(string appName)
@@ -33,22 +43,22 @@ public sealed class AskPermissionNativeWindow : NativeDialog<AskPermissionNative
         // The scrim takes every press, so nothing behind the question answers while it is open.
         UIFactory.CreateImage(root, "Scrim", ScrimColor).RectTransform.StretchToParent();
 
-        Image sheet = UIFactory.CreateImage(root, "Sheet", SheetColor, Sprite.FromShape(SpriteShape.RoundedRect, 56f), new Vector2(860f, 620f));
+        Image sheet = UIFactory.CreateImage(root, "Sheet", SheetColor, Sprite.FromShape(SpriteShape.RoundedRect, 56f), new Vector2(860f, 700f));
         sheet.SceneObject.AddComponent<ScaleDownToFitInParent>();
 
         Image badge = UIFactory.CreateImage(sheet.SceneObject, "Icon", AccentColor, UIFactory.Round, new Vector2(96f, 96f));
-        badge.RectTransform.Place(Anchor.Top, new Vector2(0f, -56f), pivot: Anchor.Top);
+        badge.RectTransform.Place(Anchor.Top, new Vector2(0f, -48f), pivot: Anchor.Top);
         Label bell = UIFactory.CreateLabel(badge.SceneObject, "Bell", "!", 64f, new Vector2(96f, 96f));
         bell.Color = Color.White;
         bell.Bold = true;
 
-        Label question = UIFactory.CreateLabel(sheet.SceneObject, "Title", $"Allow {appName} to send you notifications?", 50f, new Vector2(740f, 220f));
-        question.RectTransform.Place(Anchor.Top, new Vector2(0f, -180f), pivot: Anchor.Top);
+        Label question = UIFactory.CreateLabel(sheet.SceneObject, "Title", $"Allow {appName} to send you notifications?", 52f, new Vector2(740f, 200f));
+        question.RectTransform.Place(Anchor.Top, new Vector2(0f, -168f), pivot: Anchor.Top);
         question.Color = TitleColor;
         question.Overflow = TextOverflow.Shrink;
 
-        Button allow = TextButton(sheet, "Allow", "Allow", new Vector2(0f, 170f));
-        Button deny = TextButton(sheet, "DontAllow", "Don't allow", new Vector2(0f, 50f));
+        Button allow = TextButton(sheet, "Allow", "Allow", new Vector2(0f, 164f));
+        Button deny = TextButton(sheet, "DontAllow", "Don't allow", new Vector2(0f, 40f));
 
         var window = root.AddComponent<AskPermissionNativeWindow>();
         window.title = question;
