@@ -1,5 +1,5 @@
-using Engine.Logging;
 using System.Text.Json;
+using Engine.Logging;
 
 namespace VantrelTools.Services;
 
