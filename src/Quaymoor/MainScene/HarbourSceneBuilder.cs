@@ -44,8 +44,8 @@ public static class HarbourSceneBuilder
         input.AddComponent<InputProcessor>();
 
         // The root schedules its reminder as it is created, so the services come first.
-        SceneObject services = scene.CreateObject("Services");
-        services.AddComponent<PushNotificationsManager>();
+        scene.CreateObject("Notifications").AddComponent<PushNotificationsManager>();
+        SceneObject services = scene.CreateObject("Analytics");
         services.AddComponent<AnalyticsManager>();
         services.AddComponent<GAManager>();
         services.AddComponent<FBManager>();

@@ -57,8 +57,19 @@ public sealed class AnalyticsEventFile : IDisposable
         }
 
         buffer.Write("\n"u8);
-        stream.Write(buffer.WrittenSpan);
-        stream.Flush(flushToDisk: true);
+        long before = stream.Position;
+        try
+        {
+            stream.Write(buffer.WrittenSpan);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Half a line left in place would swallow the next event into it.
+            TryCutBackTo(before);
+            throw;
+        }
+
         GameContext.Current.Get<ContextState>().written?.Invoke();
         return id;
     }
@@ -146,6 +157,19 @@ public sealed class AnalyticsEventFile : IDisposable
     }
 
     public void Dispose() => stream.Dispose();
+
+    private void TryCutBackTo(long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+            stream.Position = length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The next open cuts the torn line instead.
+        }
+    }
 
     private void CutTornLine()
     {

@@ -43,15 +43,23 @@ public sealed class FileAnalyticsServiceSdk : IAnalyticsServiceSdk
             return;
         }
 
-        target.Append(json =>
+        try
         {
-            json.WriteString("source", "GA");
-            if (build is not null)
+            target.Append(json =>
             {
-                json.WriteString("build", build);
-            }
+                json.WriteString("source", "GA");
+                if (build is not null)
+                {
+                    json.WriteString("build", build);
+                }
 
-            fields(json);
-        });
+                fields(json);
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full or vanished disk must not stop the game; the event is not recorded, and the log says so.
+            Log.Error($"An analytics event could not be recorded in {target.Path}: {ex.Message}");
+        }
     }
 }

@@ -33,25 +33,33 @@ public sealed class FileAppEventsSdk : IAppEventsSdk
             return;
         }
 
-        target.Append(json =>
+        try
         {
-            json.WriteString("source", "FACEBOOK");
-            json.WriteString("kind", "app");
-            json.WriteString("name", eventName);
-            if (valueToSum is { } sum)
+            target.Append(json =>
             {
-                json.WritePropertyName("valueToSum");
-                AnalyticsEventFile.WriteValue(json, sum);
-            }
+                json.WriteString("source", "FACEBOOK");
+                json.WriteString("kind", "app");
+                json.WriteString("name", eventName);
+                if (valueToSum is { } sum)
+                {
+                    json.WritePropertyName("valueToSum");
+                    AnalyticsEventFile.WriteValue(json, sum);
+                }
 
-            json.WriteStartObject("parameters");
-            foreach ((string name, object value) in parameters)
-            {
-                json.WritePropertyName(name);
-                AnalyticsEventFile.WriteValue(json, value);
-            }
+                json.WriteStartObject("parameters");
+                foreach ((string name, object value) in parameters)
+                {
+                    json.WritePropertyName(name);
+                    AnalyticsEventFile.WriteValue(json, value);
+                }
 
-            json.WriteEndObject();
-        });
+                json.WriteEndObject();
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full or vanished disk must not stop the game; the event is not recorded, and the log says so.
+            Log.Error($"An analytics event could not be recorded in {target.Path}: {ex.Message}");
+        }
     }
 }
