@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Quaymoor.Tests.Support;
 using VantrelTools.Services;
 
 namespace Quaymoor.Tests.Saves;
@@ -11,7 +12,6 @@ namespace Quaymoor.Tests.Saves;
 public sealed class KilledAnalyticsTests : IDisposable
 {
     private const int Kills = 12;
-    private static readonly string WriterPath = Path.Combine(AppContext.BaseDirectory, "save-writer.dll");
 
     private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-killed-events-").FullName;
 
@@ -92,18 +92,5 @@ public sealed class KilledAnalyticsTests : IDisposable
         return ids;
     }
 
-    private Process Start()
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(WriterPath);
-        info.ArgumentList.Add("--analytics");
-        info.ArgumentList.Add(folder);
-        return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
-    }
+    private Process Start() => SaveWriterProcess.Start("--analytics", folder);
 }
