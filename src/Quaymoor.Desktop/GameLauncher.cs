@@ -5,6 +5,7 @@ using Engine.Randomness;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Storage;
+using VantrelTools.Services;
 using VantrelTools.Settings;
 
 namespace Quaymoor.Desktop;
@@ -16,6 +17,12 @@ namespace Quaymoor.Desktop;
 public static class GameLauncher
 {
     public const string PreferencesFileName = "prefs.json";
+
+    /// <summary>The collector the analytics events are posted to; nothing is sent when it is unset.</summary>
+    public const string AnalyticsUrlVariable = "QUAYMOOR_ANALYTICS_URL";
+
+    /// <summary>How long the collector sender may go on delivering after the game has quit.</summary>
+    public static readonly TimeSpan AnalyticsQuitGrace = TimeSpan.FromSeconds(3);
 
     /// <summary>The prefix of the fresh data folders the built-in player plays in.</summary>
     public const string AutoplayFolderPrefix = "quaymoor-autoplay-";
@@ -147,6 +154,23 @@ public static class GameLauncher
         QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
 
+        AnalyticsCollectorSender? collector = AnalyticsCollectorSender.StartFor(Environment.GetEnvironmentVariable(AnalyticsUrlVariable));
+        try
+        {
+            return RunScene(options);
+        }
+        finally
+        {
+            if (collector is not null)
+            {
+                collector.Stop(AnalyticsQuitGrace);
+                collector.Dispose();
+            }
+        }
+    }
+
+    private static int RunScene(LaunchOptions options)
+    {
         var scene = new Scene();
         int exitCode = 0;
         int framesRun = 0;

@@ -8,6 +8,7 @@ using VantrelTools.ECSGame.Locations;
 using VantrelTools.ECSGame.Player;
 using VantrelTools.ECSGame.Player.Money;
 using VantrelTools.ECSGame.Upgradable;
+using VantrelTools.Services;
 
 namespace SaveWriter;
 
@@ -15,14 +16,20 @@ namespace SaveWriter;
 /// Saves a harbour world over and over until it is killed, for the tests that kill a saving game: it starts as the
 /// game does (loading the save, which also clears what an interrupted save left), prints "ready N" with the balance
 /// it loaded, waits for a line on its input, then raises the balance by one before every save and prints each balance once its save is complete.
+/// With "--analytics" first it writes analytics events in a burst instead, and prints each event's id once it is recorded.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--analytics", var eventsFolder])
+        {
+            return WriteEvents(eventsFolder);
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: save-writer DATA-DIR");
+            Console.Error.WriteLine("usage: save-writer DATA-DIR | save-writer --analytics DATA-DIR");
             return 2;
         }
 
@@ -62,6 +69,24 @@ public static class Program
             store.SetComponentData(player, new PlayerMoney { amount = n });
             Serialization.SaveWorld();
             output.WriteLine(n);
+            output.Flush();
+        }
+    }
+
+    private static int WriteEvents(string folder)
+    {
+        DataFolder.Use(folder);
+        var sdk = new FileAnalyticsServiceSdk();
+        sdk.Initialize();
+        AnalyticsEventFile file = AnalyticsFiles.Open(AnalyticsFiles.AnalyticsServiceFileName)!;
+        var output = Console.Out;
+        output.WriteLine("ready");
+        output.Flush();
+        for (long n = 0; ; n++)
+        {
+            // Long enough that a kill often lands inside a line's write.
+            string id = file.Append(json => json.WriteString("id", "Burst:(n=" + n + "):" + new string('x', 2000)));
+            output.WriteLine(id);
             output.Flush();
         }
     }

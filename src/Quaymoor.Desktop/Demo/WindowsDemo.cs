@@ -5,12 +5,14 @@ using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.Input;
+using VantrelTools.Services;
 using VantrelTools.UI;
 
 namespace Quaymoor.Desktop.Demo;
 
 /// <summary>
-/// The windows part of the demo harbour: buttons that open a message window and a yes/no question, the answer
+/// The windows part of the demo harbour: buttons that open a message window, a yes/no question and the phone's
+/// question about notifications, the answer
 /// shown under them, and a tapping finger over one of the ship's crates; tapping the crate asks a question too.
 /// </summary>
 public static class WindowsDemo
@@ -42,6 +44,14 @@ public static class WindowsDemo
 
         Button ask = DemoButton(controls, "Ask", "ASK", new Vector2(230f, 680f), Color.FromHex("#F4A259"));
         ask.Clicked += () => scene.Scheduler.Run(() => Ask("Buy a second truck for $250?"));
+
+        ResourceStore.Register(AskPermissionNativeWindow.resourceName, AskPermissionNativeWindow.CreateTemplate(Quaymoor.MainScene.HarbourSceneBuilder.GameName));
+        Button allow = DemoButton(controls, "Notifications", "NOTIFY?", new Vector2(0f, 500f), Color.FromHex("#3F5F90"));
+        allow.Clicked += () => scene.Scheduler.Run(async () =>
+        {
+            bool allowed = await AskPermissionNativeWindow.Show();
+            answer.Text = allowed ? "Notifications: ALLOWED" : "Notifications: NOT ALLOWED";
+        });
 
         Canvas windowsCanvas = UIFactory.CreateCanvas(scene, "Windows Canvas", sortOrder: 10);
         var root = new SceneObject("Windows");

@@ -17,19 +17,19 @@ public static class QuaymoorAnalyticsManager
 
     public static void LevelStart(string levelNumber)
     {
-        AnalyticsManager.SendProgression(ProgressionStatus.Start, levelNumber);
+        GAManager.SendProgression(ProgressionStatus.Start, levelNumber);
         Send(LevelStartedEvent, (LevelNumberKey, levelNumber));
     }
 
     public static void LevelFailed(string levelNumber)
     {
-        AnalyticsManager.SendProgression(ProgressionStatus.Fail, levelNumber);
+        GAManager.SendProgression(ProgressionStatus.Fail, levelNumber);
         Send(LevelFailedEvent, (LevelNumberKey, levelNumber));
     }
 
     public static void LevelFinish(string levelNumber)
     {
-        AnalyticsManager.SendProgression(ProgressionStatus.Complete, levelNumber);
+        GAManager.SendProgression(ProgressionStatus.Complete, levelNumber);
         Send(LevelFinishedEvent, (LevelNumberKey, levelNumber));
     }
 

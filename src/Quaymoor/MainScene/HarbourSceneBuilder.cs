@@ -1,10 +1,12 @@
 using Engine.Events;
+using Engine.Resources;
 using Engine.Scenes;
 using Engine.UI;
 using Quaymoor.Configs;
 using Quaymoor.Levels;
 using Quaymoor.Presentation;
 using VantrelTools.Input;
+using VantrelTools.Services;
 using VantrelTools.UI.Progression;
 
 namespace Quaymoor.MainScene;
@@ -15,6 +17,7 @@ namespace Quaymoor.MainScene;
 /// </summary>
 public static class HarbourSceneBuilder
 {
+    public const string GameName = "Quaymoor";
     public const int HudSortOrder = 1;
     public const int WindowsSortOrder = 10;
     public const int MoneySortOrder = 20;
@@ -49,6 +52,14 @@ public static class HarbourSceneBuilder
         SceneObject input = scene.CreateObject("Input");
         input.AddComponent(new TouchesManager { worldCamera = camera });
         input.AddComponent<InputProcessor>();
+
+        // The root schedules its reminder as it is created, so the services come first.
+        scene.CreateObject("Notifications").AddComponent<PushNotificationsManager>();
+        SceneObject services = scene.CreateObject("Analytics");
+        services.AddComponent<AnalyticsManager>();
+        services.AddComponent<GAManager>();
+        services.AddComponent<FBManager>();
+        ResourceStore.Register(AskPermissionNativeWindow.resourceName, AskPermissionNativeWindow.CreateTemplate(GameName));
 
         QuaymoorRoot root = scene.CreateObject("QuaymoorRoot").AddComponent<QuaymoorRoot>();
 

@@ -1,31 +1,119 @@
 using Engine.Hosting;
+using VantrelTools.Settings;
 
 namespace VantrelTools.Services;
 
-/// <summary>The one entry point through which game code reports analytics events.</summary>
-public static class AnalyticsManager
+/// <summary>
+/// The one entry point through which game code reports analytics events: each event goes to every source in use,
+/// and waits, on its own, for a manager or source that is not ready yet.
+/// </summary>
+public sealed class AnalyticsManager : SceneObjectHasInstance<AnalyticsManager>
 {
-    private static IAnalyticsService service
+    /// <summary>The sources chosen when the manager started, in the order of their types; null until then.</summary>
+    public static IReadOnlyList<AnalyticsSource>? usedSources
     {
-        get => GameContext.Current.Get<ContextState>().service;
-        set => GameContext.Current.Get<ContextState>().service = value;
+        get => GameContext.Current.Get<ContextState>().usedSources;
+        private set => GameContext.Current.Get<ContextState>().usedSources = value;
     }
 
-    /// <summary>The service the events go to; a recorder until the analytics sources are installed.</summary>
-    public static IAnalyticsService current
+    public static bool ready => usedSources is not null && instance is { IsDestroyed: false };
+
+    public static void Send(string eventName, params (string name, object value)[]? parameters)
     {
-        get => service;
-        set => service = value ?? throw new ArgumentNullException(nameof(value));
+        ArgumentNullException.ThrowIfNull(eventName);
+        // The caller may reuse its array; a held event keeps what was sent.
+        (string name, object value)[] held = parameters is null ? [] : [.. parameters];
+        EventWaits.WhenReady(() => ready, () => SendToSources(eventName, held));
     }
 
-    public static void Send(string eventName, params (string name, object value)[]? parameters) =>
-        service.Send(eventName, parameters ?? []);
+    /// <summary>
+    /// Every concrete source class whose module is not disabled; with <paramref name="editModeWay"/> the module name
+    /// comes from a short-lived object of the class, else from its live source (a class without one is left out).
+    /// </summary>
+    public static List<Type> GetSourceTypes(bool editModeWay)
+    {
+        List<string> disabled = AnalyticsSettings.instance.disabledAnalytics ?? [];
+        var types = new List<Type>();
+        foreach (Type type in ConcreteSourceTypes())
+        {
+            string? module;
+            if (editModeWay)
+            {
+                if (type.GetConstructor(Type.EmptyTypes) is null)
+                {
+                    continue;
+                }
 
-    public static void SendProgression(ProgressionStatus status, string progressionName) =>
-        service.SendProgression(status, progressionName);
+                var temporary = (AnalyticsSource)Activator.CreateInstance(type)!;
+                module = temporary.ModuleName;
+                temporary.Destroy();
+            }
+            else
+            {
+                module = LiveSource(type)?.ModuleName;
+            }
+
+            if (module is not null && !disabled.Contains(module))
+            {
+                types.Add(type);
+            }
+        }
+
+        return types;
+    }
+
+    public static List<AnalyticsSource> GetUsedSources() => [.. GetSourceTypes(false).Select(t => LiveSource(t)!)];
+
+    protected override void OnStart()
+    {
+        usedSources = GetUsedSources();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            usedSources = null;
+            // The event files are the game's: the next manager opens them again.
+            AnalyticsFiles.CloseAll();
+        }
+
+        base.OnDestroy();
+    }
+
+    private static void SendToSources(string eventName, (string name, object value)[] parameters)
+    {
+        foreach (AnalyticsSource source in usedSources!)
+        {
+            AnalyticsSource target = source;
+            EventWaits.WhenReady(() => target.ready, () => target.Send(eventName, parameters));
+        }
+    }
+
+    private static AnalyticsSource? LiveSource(Type type) => AnalyticsSource.sources.LastOrDefault(s => s.GetType() == type);
+
+    private static IEnumerable<Type> ConcreteSourceTypes() =>
+        AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic)
+            .SelectMany(SafeTypes)
+            .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && t.IsSubclassOf(typeof(AnalyticsSource)))
+            .OrderBy(t => t.Assembly == typeof(AnalyticsSource).Assembly ? 0 : 1)
+            .ThenBy(t => t.FullName, StringComparer.Ordinal);
+
+    private static IEnumerable<Type> SafeTypes(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException ex)
+        {
+            return ex.Types.Where(t => t is not null)!;
+        }
+    }
 
     private sealed class ContextState
     {
-        public IAnalyticsService service = new RecordingAnalyticsService();
+        public IReadOnlyList<AnalyticsSource>? usedSources;
     }
 }

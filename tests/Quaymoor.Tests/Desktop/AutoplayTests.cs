@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quaymoor.Desktop;
+using VantrelTools.Services;
 
 namespace Quaymoor.Tests.Desktop;
 
@@ -28,6 +29,15 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(root.GetProperty("upgradesBought").GetInt32() > 0);
         Assert.True(root.TryGetProperty("balance", out _));
         Assert.InRange(root.GetProperty("longestOwedSeconds").GetDouble(), 0d, 5d);
+
+        // Every win is in both analytics files, and the start left its reminder a day ahead.
+        string[] ga = File.ReadAllLines(Path.Combine(folder, AnalyticsFiles.AnalyticsServiceFileName));
+        string[] fb = File.ReadAllLines(Path.Combine(folder, AnalyticsFiles.AppEventsFileName));
+        Assert.Equal(won, ga.Count(l => l.Contains("\"id\":\"Level finished:(level number=", StringComparison.Ordinal)));
+        Assert.Equal(won, fb.Count(l => l.Contains("\"name\":\"Level finished\"", StringComparison.Ordinal)));
+        Assert.Contains(ga, l => l.Contains("\"id\":\"Level started:(level number=0)\"", StringComparison.Ordinal));
+        var reminder = Assert.Single(FileNotificationService.Read(Path.Combine(folder, FileNotificationService.FileName)).notifications);
+        Assert.Equal("We miss you! :(", reminder.text);
     }
 
     [Fact]

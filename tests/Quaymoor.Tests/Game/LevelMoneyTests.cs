@@ -67,7 +67,7 @@ public sealed class LevelMoneyTests : IDisposable
 
         Assert.Equal(Level.State.win, HarbourGame.State);
         Assert.Equal(0, HarbourGame.Money.amount);
-        AnalyticsEvent finished = Assert.Single(game.Analytics.events);
+        var finished = Assert.Single(game.Analytics.events);
         Assert.Equal("Level finished", finished.name);
         Assert.Equal([("level number", (object)"2")], finished.parameters);
         Assert.Equal([(ProgressionStatus.Complete, "2")], game.Analytics.progressions);
@@ -146,7 +146,7 @@ public sealed class LevelMoneyTests : IDisposable
         game.Click(game.MenuPlayButton());
 
         Assert.Equal(Level.State.playing, HarbourGame.State);
-        AnalyticsEvent started = Assert.Single(game.Analytics.events);
+        var started = Assert.Single(game.Analytics.events);
         Assert.Equal("Level started", started.name);
         Assert.Equal([("level number", (object)"1")], started.parameters);
         Assert.Equal([(ProgressionStatus.Start, "1")], game.Analytics.progressions);

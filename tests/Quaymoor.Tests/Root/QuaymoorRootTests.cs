@@ -59,7 +59,7 @@ public sealed class QuaymoorRootTests : IDisposable
         Assert.True(game.MenuShown());
         Assert.Equal("LEVEL 1", VantrelTools.ECSGame.Levels.LevelBasedView.instance!.levelText!.Text);
         Assert.Equal(QuaymoorRoot.TargetFrameRate, game.Scene.Time.TargetFrameRate);
-        ScheduledNotification reminder = Assert.Single(game.Notifications.scheduled);
+        ScheduledNotification reminder = Assert.Single(game.Notifications);
         Assert.Equal(("", "We miss you! :(", HarbourGame.Now.DateTime.AddDays(1)), (reminder.title, reminder.text, reminder.when));
     }
 
@@ -69,7 +69,21 @@ public sealed class QuaymoorRootTests : IDisposable
         game.Restart();
         game.Restart();
 
-        Assert.Equal(3, game.Notifications.scheduled.Count);
-        Assert.Equal(3, game.Notifications.scheduled.Select(n => n.id).Distinct().Count());
+        Assert.Equal(3, game.Notifications.Count);
+        Assert.Equal(3, game.Notifications.Select(n => n.id).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_reminder_that_came_due_while_the_game_was_closed_is_reported_at_the_next_start()
+    {
+        var log = new List<string>();
+        Engine.Logging.Log.MessageLogged += e => log.Add(e.Message);
+        PushNotificationsManager.clock = new FixedClock(HarbourGame.Now.AddDays(2));
+
+        game.Restart();
+
+        Assert.Contains("Notification 1 (title = , desc=We miss you! :() was due at 2025-03-15 18:30:00 while the game was closed", log);
+        ScheduledNotification reminder = Assert.Single(game.Notifications);
+        Assert.Equal((2, "main_notifications_channel", HarbourGame.Now.DateTime.AddDays(3)), (reminder.id, reminder.channel, reminder.when));
     }
 }

@@ -15,7 +15,6 @@ public sealed class KilledSaveTests : IDisposable
 {
     private const int Writers = 4;
     private const int KillsPerWriter = 75;
-    private static readonly string WriterPath = Path.Combine(AppContext.BaseDirectory, "save-writer.dll");
 
     private readonly string root = Directory.CreateTempSubdirectory("quaymoor-killed-").FullName;
 
@@ -86,20 +85,7 @@ public sealed class KilledSaveTests : IDisposable
         return (confirmed, leftovers);
     }
 
-    private static Process Start(string folder)
-    {
-        // The test host names the dotnet it runs on; a plain "dotnet" from the path serves otherwise.
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardInput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(WriterPath);
-        info.ArgumentList.Add(folder);
-        return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
-    }
+    private static Process Start(string folder) => SaveWriterProcess.Start(folder);
 
     private static (long balance, bool fresh) ReadyLine(Process child)
     {

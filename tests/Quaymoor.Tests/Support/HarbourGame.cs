@@ -22,7 +22,7 @@ namespace Quaymoor.Tests.Support;
 
 /// <summary>
 /// The whole harbour game, headless at 60 frames a second, saving to a private data folder and driven by a scripted
-/// mouse; analytics and notifications are recorded, and the game's state is put back afterwards.
+/// mouse; analytics and notifications are kept in its data folder's files, and the game's state is put back afterwards.
 /// </summary>
 internal sealed class HarbourGame : SceneHarness
 {
@@ -41,10 +41,8 @@ internal sealed class HarbourGame : SceneHarness
         DataFolder.Use(Folder);
         Serialization.Serializer = SaveFileSerializer.instance;
         BuildModeSettings.Override = buildMode;
-        AnalyticsManager.current = Analytics;
-        PushNotificationsManager.current = Notifications;
         PushNotificationsManager.clock = new FixedClock(Now);
-        PushNotificationsManager.logging = false;
+        Analytics = new AnalyticsFilesReader(Folder);
         Start();
     }
 
@@ -53,9 +51,12 @@ internal sealed class HarbourGame : SceneHarness
     /// <summary>Seconds of one frame of this game.</summary>
     public float FrameStep { get; }
 
-    public RecordingAnalyticsService Analytics { get; } = new() { logging = false };
+    /// <summary>What the game's analytics clients wrote to their files in the data folder.</summary>
+    public AnalyticsFilesReader Analytics { get; }
 
-    public RecordingNotificationScheduler Notifications { get; } = new();
+    /// <summary>The notifications kept scheduled in the data folder's file.</summary>
+    public IReadOnlyList<ScheduledNotification> Notifications =>
+        FileNotificationService.Read(Path.Combine(Folder, FileNotificationService.FileName)).notifications;
 
     public HarbourScene Harbour { get; private set; } = null!;
 
@@ -123,10 +124,7 @@ internal sealed class HarbourGame : SceneHarness
         base.Dispose();
         Serialization.Serializer = NoSaveSerializer.instance;
         BuildModeSettings.Override = null;
-        AnalyticsManager.current = new RecordingAnalyticsService();
-        PushNotificationsManager.current = new RecordingNotificationScheduler();
         PushNotificationsManager.clock = TimeProvider.System;
-        PushNotificationsManager.logging = true;
         try
         {
             Directory.Delete(Folder, recursive: true);
