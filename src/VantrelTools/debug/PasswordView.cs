@@ -74,7 +74,7 @@ public sealed class PasswordView : Component
         var marks = new System.Text.StringBuilder();
         for (int i = 0; i < Math.Max(length, enteredPassword.Length); i++)
         {
-            marks.Append(i < enteredPassword.Length ? '*' : '_');
+            marks.Append(i < enteredPassword.Length ? '*' : '-');
             if (i < length - 1)
             {
                 marks.Append(' ');
