@@ -154,4 +154,21 @@ public sealed class HarbourDebugPanelTests : IDisposable
         Open();
         Assert.True(root.resetButton.Interactable);
     }
+
+    [Fact]
+    public void The_one_page_view_goes_to_the_next_location_and_hides_the_sections_this_game_lacks()
+    {
+        Canvas canvas = UIFactory.CreateCanvas(game.Scene, "OnePage", 500);
+        var view = game.Scene.CreateObject("Common", canvas.SceneObject).AddComponent<ECSCommonDebugView>();
+        RectTransform.Of(view.SceneObject).StretchToParent();
+        game.RunFrame();
+        Assert.True(view.moneySection!.ActiveSelf);
+        Assert.False(view.bonusSection!.ActiveSelf);
+
+        game.HoverAndClick(ButtonIn(view, "NextLocation").RectTransform);
+        Assert.Equal(1, HarbourGame.Levels.currLocationInd);
+        double before = HarbourGame.Money.amount;
+        game.HoverAndClick(ButtonIn(view, "x10").RectTransform);
+        Assert.Equal(before > 0 ? before * 10 : 1d, HarbourGame.Money.amount);
+    }
 }
