@@ -57,6 +57,20 @@ public sealed class HarbourDebugPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_open_panel_keeps_clicks_from_the_harbour_behind_it()
+    {
+        Open();
+        game.HoverAndClick(game.MenuPlayButton()!.RectTransform);
+        game.HoverAndClick(Panel.closeButton!.RectTransform);
+        game.Run(0.3f);
+        Assert.True(game.MenuShown());
+
+        game.Play();
+        game.Run(0.3f);
+        Assert.False(game.MenuShown());
+    }
+
+    [Fact]
     public void The_harbours_tab_comes_first_then_the_store_tools_then_the_toolkits()
     {
         List<string> tabs = Panel.tabView!.tabs.Select(t => t.Name).ToList();
