@@ -131,13 +131,15 @@ public sealed class DebugPanel : SceneObjectHasInstance<DebugPanel>
     /// <summary>Counts a corner tap at real time <paramref name="time"/>; the last taps falling within the span toggle the panel.</summary>
     public void RegisterCornerTap(float time)
     {
+        // An asset asking for no taps at all still needs one, or there would be no oldest tap to look at.
+        int needed = Math.Max(1, presses);
         pressTimes.Add(time);
-        while (pressTimes.Count > presses)
+        while (pressTimes.Count > needed)
         {
             pressTimes.RemoveAt(0);
         }
 
-        if (pressTimes.Count >= presses && pressTimes[0] > time - pressesDuration)
+        if (pressTimes.Count >= needed && pressTimes[0] > time - pressesDuration)
         {
             pressTimes.Clear();
             shown = !shown;

@@ -94,4 +94,17 @@ public sealed class DebugPanelGestureTests : IDisposable
 
         Assert.True(s.Panel.shown);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)] // a settings asset asking for no taps opens on one
+    [InlineData(5, 5)]
+    public void The_number_of_taps_comes_from_the_settings(int presses, int needed)
+    {
+        using var p = new PanelScene(new DebugPanelSettings { openPanelPresses = presses, itemViews = [PanelScene.Item("A", "M")] });
+        p.TapCorner(needed - 1);
+        Assert.False(p.Panel.shown);
+        p.TapCorner(1);
+        Assert.True(p.Panel.shown);
+    }
 }
