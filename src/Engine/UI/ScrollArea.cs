@@ -101,7 +101,7 @@ public sealed class ScrollArea : Component, IDragReceiver, IScrollReceiver
         }
 
         parent.Compute();
-        Vector2 moved = e.Position - dragStartPointer;
+        Vector2 moved = RectTransform.Rotate(e.Position - dragStartPointer, -parent.rotation);
         Vector2 units = new(parent.pxScale.X == 0f ? 0f : moved.X / parent.pxScale.X, parent.pxScale.Y == 0f ? 0f : moved.Y / parent.pxScale.Y);
         Content.AnchoredPosition = dragStartContent + new Vector2(Horizontal ? units.X : 0f, Vertical ? units.Y : 0f);
         Clamp();
@@ -176,10 +176,19 @@ public sealed class ScrollArea : Component, IDragReceiver, IScrollReceiver
         int pass = LayoutPass.Begin();
         viewport.EnsureComputed(pass);
         Content.EnsureComputed(pass);
-        view = viewport.ComputedScreenRect;
-        content = Content.ComputedScreenRect;
+        // Both in the viewport's own upright frame, so a turned panel scrolls along its own axes.
+        view = InPixels(viewport.LocalRect, viewport.pxScale, Vector2.Zero);
+        Vector2 offset = RectTransform.Rotate(Content.screenPivot - viewport.screenPivot, -viewport.rotation);
+        content = InPixels(Content.LocalRect, Content.pxScale, offset);
         parentPxScale = Content.ParentRect?.pxScale ?? Vector2.One;
         return true;
+    }
+
+    private static ScreenRect InPixels(ScreenRect local, Vector2 pxScale, Vector2 offset)
+    {
+        Vector2 a = offset + local.Min * pxScale;
+        Vector2 b = offset + local.Max * pxScale;
+        return ScreenRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     private void MoveContentBy(Vector2 pixels, Vector2 parentPxScale)

@@ -101,6 +101,7 @@ public static class HarbourSceneBuilder
         SceneObject? reward = windowsCanvas.SceneObject.GetComponentInChildren<WinLevelWindow>(includeInactive: true)?.rewardView?.SceneObject;
         var moneySoak = HarbourEffects.CreateMoneySoak(scene, camera, reward);
         scene.CreateObject("Start").AddComponent<HarbourStart>();
+        HarbourDebugPanel.Build(scene);
         return new HarbourScene(root, camera, locationsView, windows, hints, moneySoak);
     }
 }

@@ -41,6 +41,20 @@ public class ScrollAreaTests
     }
 
     [Fact]
+    public void AnAreaTurnedOnScreenKeepsItsContentAtTheTopAndDragsAlongItsOwnAxis()
+    {
+        // Turned a quarter anticlockwise: the area's top is at the screen's left, its downward axis runs rightwards.
+        scroll.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        ui.Host.RunFrames(2);
+        Assert.Equal(0, content.AnchoredPosition.Y, 2);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        Vector2 at = new(540, 960);
+        ui.Drag(at, at + new Vector2(-300, 0));
+        Assert.Equal(300, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void TheWheelScrollsAndSettingThePositionMovesTheContent()
     {
         scroll.VerticalNormalizedPosition = 0.5f;
