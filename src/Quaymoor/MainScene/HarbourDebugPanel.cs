@@ -30,6 +30,7 @@ public static class HarbourDebugPanel
             DebugPanelItems.Template<LocalizationDebugView>(),
             DebugPanelItems.Template<InternetDebugView>(),
             DebugPanelItems.Template<TrajectoryAuthoringDebugView>(),
+            DebugPanelItems.Template<ConfigDebugView>(),
             DebugPanelItems.Template<LogsDebugView>(),
             DebugPanelItems.Template<PerformanceDebugView>(),
             DebugPanelItems.Template<ChromaKeyDebugView>(),
