@@ -27,6 +27,17 @@ public sealed record LaunchOptions
     /// <summary>Show the engine's demo harbour (widgets, windows, the coin picture) instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Where the session is recorded as it is played.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of playing.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether --step was given (a replay refuses it even at the default value).</summary>
+    public bool StepGiven { get; init; }
+
+    public bool SeedGiven { get; init; }
+
     /// <summary>Seconds of one headless frame.</summary>
     public float Step { get; init; } = Engine.Hosting.HeadlessHost.DefaultStep;
 }
