@@ -141,6 +141,10 @@ public sealed class InputRecorder : IFrameObserver
             finished = true;
             Recording.Frames = FramesRecorded;
             Recording.FinalHash = StoreHash.Text(worldHash());
+            if (FramesRecorded > 0 && FramesRecorded % InputRecording.CheckpointInterval == 0)
+            {
+                Recording.Checkpoints.Add(new RecordedCheckpoint(FramesRecorded, Recording.FinalHash));
+            }
         }
 
         return Recording;

@@ -1,0 +1,97 @@
+using Engine.Replays;
+using Quaymoor.Desktop;
+using Quaymoor.Tests.Desktop;
+
+namespace Quaymoor.Tests.Replays;
+
+/// <summary>--record and --replay through the program's entry: a session played back says whether it ended where the recorded one did.</summary>
+[Collection(ProcessWideStateCollection.Name)]
+public sealed class ReplayCommandTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("quaymoor-replay-test-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_recorded_session_of_the_built_in_player_replays_headless_to_the_same_world()
+    {
+        InputRecording recording = RecordBot("session", frames: 1500);
+
+        (int code, string stdout, string stderr) = ProgramRun.Run(["--headless", "--replay", File("session.json")]);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal($"replay: the world matches the recording after 1500 frames (hash {recording.FinalHash})", Verdict(stdout));
+        Assert.True(recording.Autoplay && recording.Headless);
+        Assert.Equal(1500 / InputRecording.CheckpointInterval, recording.Checkpoints.Count);
+        // The bot's presses are in the file as presses, so the replay plays the same game without it.
+        Assert.Contains(recording.Events, e => e.Button == true);
+    }
+
+    [Fact]
+    public void A_recording_whose_input_was_changed_does_not_match_and_says_where_it_went_apart()
+    {
+        InputRecording recording = RecordBot("session", frames: 1500);
+        // Every press of the bot after the first second lands on the open sea instead.
+        foreach (RecordedFrame press in recording.Events.Where(e => e.Frame > 60 && e.Mouse is not null))
+        {
+            press.Mouse = [1f, 1f];
+        }
+
+        recording.Save(File("changed.json"));
+
+        (int code, string stdout, _) = ProgramRun.Run(["--headless", "--replay", File("changed.json")]);
+
+        Assert.Equal(GameLauncher.ReplayDiffers, code);
+        Assert.StartsWith("replay: the world differs from the recording after 1500 frames: hash ", Verdict(stdout));
+        Assert.Contains($", recorded {recording.FinalHash}; it first differs after frame ", Verdict(stdout));
+    }
+
+    [Fact]
+    public void A_session_that_starts_from_a_save_carries_the_save_and_replays_from_it()
+    {
+        string data = File("data");
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--frames", "1200", "--data-dir", data]));
+        byte[] saved = System.IO.File.ReadAllBytes(Path.Combine(data, "SaveWorld.dat"));
+
+        InputRecording continued = RecordBot("continued", frames: 1200, data);
+        InputRecording fresh = RecordBot("fresh", frames: 1200);
+
+        Assert.Equal(saved, continued.StartSaveBytes());
+        string prefs = Path.Combine(data, GameLauncher.PreferencesFileName);
+        Assert.Equal(System.IO.File.Exists(prefs) ? Convert.ToBase64String(System.IO.File.ReadAllBytes(prefs)) : null, continued.StartPreferences);
+        Assert.Null(fresh.StartSave);
+        Assert.NotEqual(fresh.FinalHash, continued.FinalHash);
+        (int code, string stdout, string stderr) = ProgramRun.Run(["--headless", "--replay", File("continued.json")]);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.EndsWith($"(hash {continued.FinalHash})", Verdict(stdout));
+    }
+
+    [Fact]
+    public void A_replay_never_replaces_a_save_of_its_data_folder()
+    {
+        RecordBot("session", frames: 60);
+        string data = File("kept");
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", data]));
+        byte[] before = System.IO.File.ReadAllBytes(Path.Combine(data, "SaveWorld.dat"));
+
+        (int code, _, string stderr) = ProgramRun.Run(["--headless", "--replay", File("session.json"), "--data-dir", data]);
+
+        Assert.Equal(2, code);
+        Assert.Contains("already holds a save or preferences, which a replay would replace", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(before, System.IO.File.ReadAllBytes(Path.Combine(data, "SaveWorld.dat")));
+    }
+
+    private InputRecording RecordBot(string name, int frames, string? data = null)
+    {
+        string file = File($"{name}.json");
+        string[] args = ["--headless", "--autoplay", "--frames", frames.ToString(), "--seed", "4", "--record", file, .. data is null ? Array.Empty<string>() : ["--data-dir", data]];
+        (int code, _, string stderr) = ProgramRun.Run(args);
+        Assert.True(code == 0, stderr);
+        return InputRecording.Load(file, QuaymoorIdentity.App.Command);
+    }
+
+    /// <summary>The replay's one line on the output, among the log's.</summary>
+    private static string Verdict(string stdout) => Assert.Single(stdout.Split('\n', StringSplitOptions.TrimEntries), line => line.StartsWith("replay: ", StringComparison.Ordinal));
+
+    private string File(string name) => Path.Combine(folder, name);
+}
