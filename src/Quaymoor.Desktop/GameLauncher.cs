@@ -253,7 +253,7 @@ public static class GameLauncher
     {
         BuildModeSettings.Override = options.BuildMode;
         // Taken before anything opens the files: the game may replace them as soon as it starts.
-        InputRecorder? recorder = options.RecordPath is null ? null : new InputRecorder(StartOfRecording(options), WorldHash);
+        InputRecorder? recorder = options.RecordPath is null ? null : new InputRecorder(StartOfRecording(options), WorldHash) { SavePath = options.RecordPath };
         Prefs.Open(DataFolder.File(PreferencesFileName));
         GameRandom.Shared.Reset(options.Seed);
         QuaymoorPersistedTypes.Register();

@@ -33,6 +33,14 @@ public sealed class InputRecorder : IFrameObserver
 
     public InputRecording Recording { get; }
 
+    /// <summary>
+    /// Where the recording so far is written every <see cref="SaveEveryFrames"/> frames, ending in the world as it stands
+    /// then: a session that is killed or crashes still leaves a recording that replays up to its last write.
+    /// </summary>
+    public string? SavePath { get; init; }
+
+    public int SaveEveryFrames { get; init; } = 10 * InputRecording.CheckpointInterval;
+
     public int FramesRecorded { get; private set; }
 
     public void OnFrameInput(float realDelta, RawInput snapshot, Screen screen)
@@ -44,7 +52,12 @@ public sealed class InputRecorder : IFrameObserver
 
         if (FramesRecorded > 0 && FramesRecorded % InputRecording.CheckpointInterval == 0)
         {
-            Recording.Checkpoints.Add(new RecordedCheckpoint(FramesRecorded, StoreHash.Text(worldHash())));
+            string hash = StoreHash.Text(worldHash());
+            Recording.Checkpoints.Add(new RecordedCheckpoint(FramesRecorded, hash));
+            if (SavePath is not null && FramesRecorded % SaveEveryFrames == 0)
+            {
+                SaveSoFar(hash);
+            }
         }
 
         bool first = FramesRecorded == 0;
@@ -121,6 +134,20 @@ public sealed class InputRecorder : IFrameObserver
         last.CopyFrom(snapshot);
         FramesRecorded++;
         Recording.Frames = FramesRecorded;
+    }
+
+    private void SaveSoFar(string hash)
+    {
+        Recording.Frames = FramesRecorded;
+        Recording.FinalHash = hash;
+        try
+        {
+            Recording.Save(SavePath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Logging.Log.Warning($"Could not write the recording so far to {SavePath}: {ex.Message}");
+        }
     }
 
     public void OnAppPause(bool paused)

@@ -41,6 +41,20 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_session_killed_before_it_ends_leaves_a_recording_that_replays_up_to_its_last_write()
+    {
+        string file = Path.Combine(folder, "killed.json");
+        (_, List<string> played) = Record(Session[..130], file);
+
+        InputRecording loaded = InputRecording.Load(file, Program);
+        (InputReplayer replayer, List<string> replayed) = Replay(loaded);
+
+        Assert.Equal(120, loaded.Frames);
+        Assert.Equal(played[..120], replayed);
+        Assert.True(replayer.Matched);
+    }
+
+    [Fact]
     public void A_replay_that_goes_apart_names_the_first_checkpoint_where_it_did()
     {
         (InputRecording recording, _) = Record(Session);
@@ -140,14 +154,14 @@ public sealed class RecordingTests : IDisposable
         return steps;
     }
 
-    private static (InputRecording, List<string>) Record(Action<Scene, ScriptedInput, int>[] session)
+    private static (InputRecording, List<string>) Record(Action<Scene, ScriptedInput, int>[] session, string? savePath = null)
     {
         using var _ = new GameContext("recording").Enter();
         var scene = new Scene();
         var store = new EntityManager();
         var journal = scene.CreateObject("Journal").AddComponent(new Journal { store = store });
         var input = new ScriptedInput();
-        var recorder = new InputRecorder(new InputRecording { Program = Program, Seed = 3 }, () => StoreHash.Of(store));
+        var recorder = new InputRecorder(new InputRecording { Program = Program, Seed = 3 }, () => StoreHash.Of(store)) { SavePath = savePath, SaveEveryFrames = 60 };
         scene.FrameObserver = recorder;
         var host = new HeadlessHost(scene, 0.02f, input);
         for (int i = 0; i < session.Length; i++)
@@ -156,6 +170,12 @@ public sealed class RecordingTests : IDisposable
             // Real frames are never quite even.
             host.Step = i % 7 == 0 ? 0.021f : 0.0166f;
             host.RunFrame();
+        }
+
+        if (savePath is not null)
+        {
+            // Killed: neither quit nor finished.
+            return (recorder.Recording, journal.frames);
         }
 
         host.Quit();
