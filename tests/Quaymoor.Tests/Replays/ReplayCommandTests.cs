@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Replays;
 using Quaymoor.Desktop;
 using Quaymoor.Tests.Desktop;
@@ -25,6 +26,33 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal(1500 / InputRecording.CheckpointInterval, recording.Checkpoints.Count);
         // The bot's presses are in the file as presses, so the replay plays the same game without it.
         Assert.Contains(recording.Events, e => e.Button == true);
+    }
+
+    [Fact]
+    public async Task A_recording_replays_to_the_same_world_in_another_process()
+    {
+        // Another process hashes strings with other seeds and lays out its objects elsewhere: none of it may reach the world.
+        InputRecording recording = RecordBot("session", frames: 1500);
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--headless", "--replay", File("session.json") })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using Process child = Process.Start(info)!;
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        timeout.CancelAfter(TimeSpan.FromSeconds(60));
+        Task<string> errors = child.StandardError.ReadToEndAsync(timeout.Token);
+        string output = await child.StandardOutput.ReadToEndAsync(timeout.Token);
+        await child.WaitForExitAsync(timeout.Token);
+
+        Assert.True(child.ExitCode == 0, output + await errors);
+        Assert.Equal($"replay: the world matches the recording after 1500 frames (hash {recording.FinalHash})", Verdict(output));
     }
 
     [Fact]
