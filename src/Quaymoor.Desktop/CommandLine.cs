@@ -170,8 +170,6 @@ public static class CommandLine
         ScreenshotPath = parsed.GetValue(Screenshot),
         RecordPath = parsed.GetValue(Record),
         ReplayPath = parsed.GetValue(Replay),
-        StepGiven = parsed.GetResult(Step) is not null,
-        SeedGiven = parsed.GetResult(Seed) is not null,
     };
 
     /// <summary>Why <paramref name="parsed"/> cannot run, in the first problem's words; null when it can.</summary>
@@ -201,11 +199,11 @@ public static class CommandLine
             return first.SymbolResult is OptionResult { Tokens.Count: 0 } missing && Needs.TryGetValue(missing.Option, out string? needs) ? needs : first.Message;
         }
 
-        return command.Command == Root ? Check(Read(parsed)) : null;
+        return command.Command == Root ? Check(Read(parsed), parsed) : null;
     }
 
     /// <summary>What the options cannot do together; checked once each option's value is sound.</summary>
-    private static string? Check(LaunchOptions o)
+    private static string? Check(LaunchOptions o, ParseResult parsed)
     {
         if (o.Frames is not null && o.Seconds is not null)
         {
@@ -216,7 +214,7 @@ public static class CommandLine
         {
             // A replay runs as the recorded session ran; anything that would change that is refused.
             string? clash = o.RecordPath is not null ? "--record" : o.Frames is not null ? "--frames" : o.Seconds is not null ? "--seconds"
-                : o.StepGiven ? "--step" : o.SeedGiven ? "--seed" : o.BuildMode is not null ? "--build-mode" : o.Autoplay ? "--autoplay"
+                : parsed.GetResult(Step) is not null ? "--step" : parsed.GetResult(Seed) is not null ? "--seed" : o.BuildMode is not null ? "--build-mode" : o.Autoplay ? "--autoplay"
                 : o.Demo ? "--demo" : null;
             return clash is null ? null : $"--replay plays the recording's own seed, build mode, frame times and input; leave out {clash}";
         }

@@ -33,11 +33,6 @@ public sealed record LaunchOptions
     /// <summary>A recording to play back instead of playing.</summary>
     public string? ReplayPath { get; init; }
 
-    /// <summary>Whether --step was given (a replay refuses it even at the default value).</summary>
-    public bool StepGiven { get; init; }
-
-    public bool SeedGiven { get; init; }
-
     /// <summary>Seconds of one headless frame.</summary>
     public float Step { get; init; } = Engine.Hosting.HeadlessHost.DefaultStep;
 }
