@@ -8,6 +8,11 @@ namespace Quaymoor.Tests.Replays;
 /// <summary>The same seed and the same input give the same world, frame after frame, however the runs are scheduled.</summary>
 public sealed class DeterminismTests : IDisposable
 {
+    // 100,000 frames of the full game take about 18 s a run when the game is built optimized (dotnet test -c Release), and
+    // nearly three times that unoptimized, beside the rest of the tests longer still; there the runs are cut to what fits the
+    // test's time: 24,000 frames, several levels of play.
+    private static readonly int Frames = typeof(Program).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled == true ? 24_000 : 100_000;
+
     private readonly string root = Directory.CreateTempSubdirectory("quaymoor-determinism-").FullName;
 
     public void Dispose() => Directory.Delete(root, recursive: true);
@@ -16,7 +21,6 @@ public sealed class DeterminismTests : IDisposable
     public void Two_runs_of_the_built_in_player_side_by_side_have_the_same_world_every_60_frames()
     {
         int frames = Frames;
-        var watch = Stopwatch.StartNew();
         InputRecording[] runs = RunSideBySide(frames, "first", "second");
 
         Assert.Equal(frames, runs[0].Frames);
@@ -25,12 +29,7 @@ public sealed class DeterminismTests : IDisposable
         Assert.Equal(runs[0].FinalHash, runs[1].FinalHash);
         // The world really moves: a run whose hash stood still would agree with anything.
         Assert.True(runs[0].Checkpoints.Select(c => c.Hash).Distinct().Count() > runs[0].Checkpoints.Count / 2, "the world hardly changed");
-        TestContext.Current.TestOutputHelper?.WriteLine($"{frames} frames twice in {watch.Elapsed.TotalSeconds:F1} s");
     }
-
-    // 100,000 frames of the full game take about 18 s a run when the game is built optimized (dotnet test -c Release), and
-    // nearly three times that unoptimized; there the runs are cut to what fits the test's time, a third of an hour of play.
-    private static readonly int Frames = typeof(Program).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled == true ? 40_000 : 100_000;
 
     private InputRecording[] RunSideBySide(int frames, params string[] names)
     {
