@@ -17,6 +17,9 @@ public sealed class InputRecording
 
     public const int CheckpointInterval = 60;
 
+    /// <summary>The largest screen side a recording may give: more than any display, and a window a replay can still open.</summary>
+    public const int MaxScreenSide = 16384;
+
     /// <summary>Larger files are refused unread: an hour of windowed play stays far below this.</summary>
     public const long MaxFileBytes = 256L * 1024 * 1024;
 
@@ -186,9 +189,9 @@ public sealed class InputRecording
             return "its time is not a number of seconds above 0";
         }
 
-        if (frame.Screen is { } screen && (screen.Length != 2 || screen[0] <= 0 || screen[1] <= 0))
+        if (frame.Screen is { } screen && (screen.Length != 2 || screen[0] is <= 0 or > MaxScreenSide || screen[1] is <= 0 or > MaxScreenSide))
         {
-            return "its screen size is not two whole numbers above 0";
+            return $"its screen size is not two whole numbers from 1 to {MaxScreenSide}";
         }
 
         if (frame.Mouse is { } mouse && (mouse.Length != 2 || !float.IsFinite(mouse[0]) || !float.IsFinite(mouse[1])))

@@ -80,6 +80,7 @@ public sealed class RecordingTests : IDisposable
         { "an event past the end", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"delta":0.1,"screen":[2,2]},{"frame":2}]}""" },
         { "no time for the first frame", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"screen":[2,2]}]}""" },
         { "a negative time", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"delta":-1,"screen":[2,2]}]}""" },
+        { "a screen no display holds", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"delta":0.1,"screen":[100000,2]}]}""" },
         { "an unknown key", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"delta":0.1,"screen":[2,2],"keys":["Hyper"]}]}""" },
         { "a key by number", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"delta":0.1,"screen":[2,2],"keys":["7"]}]}""" },
         { "a broken hash", """{"program":"harbourtest","frames":2,"finalHash":"zz","events":[{"frame":0,"delta":0.1,"screen":[2,2]}]}""" },
