@@ -174,7 +174,6 @@ public static class GameLauncher
     {
         Program = QuaymoorIdentity.App.Command,
         Seed = options.Seed,
-        BuildMode = BuildModeSettings.mode.ToString(),
         Headless = options.Headless,
         Autoplay = options.Autoplay,
         StartSave = ReadStartFile(DataFolder.File(Serialization.FileName)),
@@ -251,10 +250,17 @@ public static class GameLauncher
 
     private static int RunWithServices(LaunchOptions options, InputRecording? replay)
     {
-        BuildModeSettings.Override = options.BuildMode;
         // Taken before anything opens the files: the game may replace them as soon as it starts.
-        InputRecorder? recorder = options.RecordPath is null ? null : new InputRecorder(StartOfRecording(options), WorldHash) { SavePath = options.RecordPath };
+        InputRecording? recording = options.RecordPath is null ? null : StartOfRecording(options);
         Prefs.Open(DataFolder.File(PreferencesFileName));
+        BuildModeSettings.Override = options.BuildMode;
+        InputRecorder? recorder = null;
+        if (recording is not null)
+        {
+            recording.BuildMode = BuildModeSettings.mode.ToString();
+            recorder = new InputRecorder(recording, WorldHash) { SavePath = options.RecordPath };
+        }
+
         GameRandom.Shared.Reset(options.Seed);
         QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");

@@ -95,6 +95,21 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_runs_in_the_recorded_seed_and_build_mode()
+    {
+        string file = File("release.json");
+        Assert.Equal(0, ProgramRun.Run(["--headless", "--frames", "90", "--seed", "11", "--build-mode", "Release", "--data-dir", File("release"), "--record", file]).Code);
+        Assert.Equal("Release", InputRecording.Load(file, QuaymoorIdentity.App.Command).BuildMode);
+
+        (int code, string stdout, _) = ProgramRun.Run(["--headless", "--replay", file, "--report", File("report.json")]);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("replay: the world matches the recording after 90 frames", Verdict(stdout));
+        var report = System.Text.Json.Nodes.JsonNode.Parse(System.IO.File.ReadAllText(File("report.json")))!;
+        Assert.Equal(("Release", 11UL, 90), ((string?)report["buildMode"], (ulong)report["seed"]!, (int)report["frames"]!));
+    }
+
+    [Fact]
     public void A_replay_never_replaces_a_save_of_its_data_folder()
     {
         RecordBot("session", frames: 60);
