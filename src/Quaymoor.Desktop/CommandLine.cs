@@ -216,7 +216,10 @@ public static class CommandLine
             string? clash = o.RecordPath is not null ? "--record" : o.Frames is not null ? "--frames" : o.Seconds is not null ? "--seconds"
                 : parsed.GetResult(Step) is not null ? "--step" : parsed.GetResult(Seed) is not null ? "--seed" : o.BuildMode is not null ? "--build-mode" : o.Autoplay ? "--autoplay"
                 : o.Demo ? "--demo" : null;
-            return clash is null ? null : $"--replay plays the recording's own seed, build mode, frame times and input; leave out {clash}";
+            if (clash is not null)
+            {
+                return $"--replay plays the recording's own seed, build mode, frame times and input; leave out {clash}";
+            }
         }
 
         if (o.RecordPath is not null && o.Demo)
@@ -224,7 +227,7 @@ public static class CommandLine
             return "--record records the game; leave out --demo";
         }
 
-        if (o.Headless && o.Frames is null && o.Seconds is null)
+        if (o.Headless && o.Frames is null && o.Seconds is null && o.ReplayPath is null)
         {
             return "--headless needs --frames N or --seconds S";
         }

@@ -78,6 +78,7 @@ public sealed class BadCommandLineTests : IDisposable
         { "--replay {file} --record {dir}/r.json", 2, "leave out --record", Shows.ReasonAndUsage },
         { "--demo --record {dir}/r.json", 2, "--record records the game; leave out --demo", Shows.ReasonAndUsage },
         { "--headless --replay", 2, "--replay needs a path", Shows.ReasonAndUsage },
+        { "--headless --replay {file} --screenshot {dir}/s.png", 2, "--screenshot needs a window; leave out --headless", Shows.ReasonAndUsage },
         { "--headless --replay {file}", 2, "quaymoor: the recording {file} is damaged or cut short (line 1, byte 2)", Shows.OneLine },
         { "--headless --replay {dir}/none.json", 2, "quaymoor: there is no recording at {dir}/none.json", Shows.OneLine },
         { "--headless --frames 2 --data-dir {dir}/data --record {dir}", 2, "the recording path", Shows.OneLine },
