@@ -275,14 +275,10 @@ public static class GameLauncher
             IInputSource? autoplay = SceneSetup.Build(scene, options);
             if (options.Headless)
             {
-                var host = new HeadlessHost(scene, options.Step, (IInputSource?)replayer ?? autoplay);
+                var host = new HeadlessHost(scene, options.Step, autoplay);
                 if (replayer is not null)
                 {
-                    while (!replayer.AtEnd)
-                    {
-                        host.Step = replayer.BeginFrame(scene);
-                        host.RunFrame();
-                    }
+                    replayer.PlayOn(host);
                 }
                 else
                 {

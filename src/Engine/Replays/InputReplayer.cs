@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Entities;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -73,6 +74,19 @@ public sealed class InputReplayer : IInputSource, IFrameObserver
 
         FramesPlayed++;
         return delta;
+    }
+
+    /// <summary>Plays the rest of the recording on <paramref name="host"/>: its input, each frame's time, screen and pauses.</summary>
+    public void PlayOn(HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Input = this;
+        host.Scene.FrameObserver = this;
+        while (!AtEnd)
+        {
+            host.Step = BeginFrame(host.Scene);
+            host.RunFrame();
+        }
     }
 
     public void Read(RawInput into)

@@ -190,13 +190,8 @@ public sealed class RecordingTests : IDisposable
         var store = new EntityManager();
         var journal = scene.CreateObject("Journal").AddComponent(new Journal { store = store });
         var replayer = new InputReplayer(recording, () => StoreHash.Of(store));
-        scene.FrameObserver = replayer;
-        var host = new HeadlessHost(scene, 1f, replayer);
-        while (!replayer.AtEnd)
-        {
-            host.Step = replayer.BeginFrame(scene);
-            host.RunFrame();
-        }
+        var host = new HeadlessHost(scene);
+        replayer.PlayOn(host);
 
         host.Quit();
         replayer.Finish();

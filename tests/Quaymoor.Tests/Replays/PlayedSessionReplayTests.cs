@@ -35,13 +35,7 @@ public sealed class PlayedSessionReplayTests
         using (var replay = new HarbourGame(Levels()))
         {
             var replayer = new InputReplayer(recording, GameLauncher.WorldHash);
-            replay.Scene.FrameObserver = replayer;
-            replay.Host.Input = replayer;
-            while (!replayer.AtEnd)
-            {
-                replay.Host.Step = replayer.BeginFrame(replay.Scene);
-                replay.RunFrame();
-            }
+            replayer.PlayOn(replay.Host);
 
             Assert.True(replayer.Finish(), $"the replay ended in {replayer.FinalHash}, the session in {recording.FinalHash}; first apart after frame {replayer.FirstDifference?.Frame}");
             Assert.Equal(played, (HarbourGame.Money.amount, Controller.Get<BoatsCountController>().count));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Raylib;
 using Engine.Replays;
@@ -18,21 +17,11 @@ namespace Quaymoor.Tests.Replays;
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class WindowRecordingTests
 {
-    private const int FramesToAct = 90;
-
     [Fact]
     public void A_session_clicked_and_held_in_the_window_replays_headless_to_the_same_world()
     {
         using var display = DisplayLock.Take();
-        if (!DisplayCheck.IsAvailable(out string reason) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Skip($"Window test needs an X display: {reason}");
-        }
-
-        if (!XdoTool.IsInstalled)
-        {
-            Assert.Skip("Window test needs xdotool");
-        }
+        GameWindow.RequireDisplayAndPointer();
 
         InputRecording recording;
         double money;
@@ -50,24 +39,24 @@ public sealed class WindowRecordingTests
             {
                 Raylib_cs.Raylib.SetWindowPosition(0, 0);
                 string window = XdoTool.WindowOf(Environment.ProcessId);
-                Assert.True(RunUntil(host, game.MenuShown, 300), "the main menu did not open");
-                RunUntil(host, () => false, 30);
+                Assert.True(GameWindow.RunUntilWithin(host, game.MenuShown, 5), "the main menu did not open");
+                GameWindow.RunFrames(host, 30);
                 for (int attempt = 0; HarbourGame.State != Level.State.playing; attempt++)
                 {
                     Assert.True(attempt < 5, "PLAY was never pressed: other windows kept covering ours");
-                    Press(window, WindowPoint(host, game.MenuPlayButton()!.RectTransform.GetScreenRect().Center), "click", "1");
-                    RunUntil(host, () => HarbourGame.State == Level.State.playing, FramesToAct);
+                    Press(window, GameWindow.WindowPoint(host, game.MenuPlayButton()!.RectTransform.GetScreenRect().Center), "click", "1");
+                    GameWindow.RunUntilWithin(host, () => HarbourGame.State == Level.State.playing, 2);
                 }
 
                 QuaymoorLocationView location = game.Location;
-                Assert.True(RunUntil(host, () => location.boatsOnLoading.Count == 1, 900), "no boat came to the ship");
+                Assert.True(GameWindow.RunUntilWithin(host, () => location.boatsOnLoading.Count == 1, 20), "no boat came to the ship");
                 BoatView boat = location.boats[0];
                 // Held by hand over many frames, as a player holds a finger on the ship.
-                Press(window, WindowPoint(host, game.ScreenPoint(location.bigShip!.cargos[0])), "mousedown", "1");
-                bool full = RunUntil(host, () => boat.cargoStack!.IsFull, 600);
+                Press(window, GameWindow.WindowPoint(host, game.ScreenPoint(location.bigShip!.cargos[0])), "mousedown", "1");
+                bool full = GameWindow.RunUntilWithin(host, () => boat.cargoStack!.IsFull, 10);
                 XdoTool.Run("mouseup", "1");
                 Assert.True(full, "holding on the ship did not fill the boat");
-                RunUntil(host, () => false, 60);
+                GameWindow.RunFrames(host, 60);
                 host.Scene.SendAppQuit();
                 recording = recorder.Finish();
                 money = HarbourGame.Money.amount;
@@ -83,13 +72,7 @@ public sealed class WindowRecordingTests
         Assert.Contains(recording.Events, e => e.Button == true);
         using var replay = new HarbourGame([TestLevels.Small()]);
         var replayer = new InputReplayer(recording, GameLauncher.WorldHash);
-        replay.Scene.FrameObserver = replayer;
-        replay.Host.Input = replayer;
-        while (!replayer.AtEnd)
-        {
-            replay.Host.Step = replayer.BeginFrame(replay.Scene);
-            replay.RunFrame();
-        }
+        replayer.PlayOn(replay.Host);
 
         replay.Host.Quit();
         Assert.True(replayer.Finish(), $"the replay ended in {replayer.FinalHash}, the window's session in {recording.FinalHash}; first apart after frame {replayer.FirstDifference?.Frame}");
@@ -98,24 +81,5 @@ public sealed class WindowRecordingTests
     }
 
     private static void Press(string window, Vector2 at, params string[] action) =>
-        XdoTool.Run(["windowraise", window, "mousemove", "--window", window, Num(at.X), Num(at.Y), .. action]);
-
-    /// <summary>A screen point (origin at the bottom left) in window pixels from the top left, as the X server counts.</summary>
-    private static Vector2 WindowPoint(RaylibHost host, Vector2 screen) => new(MathF.Round(screen.X), MathF.Round(host.Scene.Screen.Height - screen.Y));
-
-    private static string Num(float n) => ((int)n).ToString(CultureInfo.InvariantCulture);
-
-    private static bool RunUntil(RaylibHost host, Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            host.RunFrame();
-            if (condition())
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+        XdoTool.Run(["windowraise", window, "mousemove", "--window", window, GameWindow.Num(at.X), GameWindow.Num(at.Y), .. action]);
 }
