@@ -155,14 +155,14 @@ public static class GameLauncher
                 AtomicFile.WriteAllBytes(save, bytes);
             }
 
-            if (replay.StartPreferences is { } text)
+            if (replay.StartPreferencesBytes() is { } text)
             {
-                AtomicFile.WriteAllBytes(prefs, Convert.FromBase64String(text));
+                AtomicFile.WriteAllBytes(prefs, text);
             }
         }
-        catch (FormatException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("quaymoor: the recording's starting preferences are not Base64");
+            Console.Error.WriteLine($"quaymoor: the recording's starting save cannot be put in \"{DataFolder.Path}\": {ex.Message}");
             return false;
         }
 

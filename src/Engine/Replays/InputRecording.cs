@@ -51,7 +51,7 @@ public sealed class InputRecording
     /// <summary>The save the game started from, in Base64; null when it started without one.</summary>
     public string? StartSave { get; set; }
 
-    /// <summary>The preferences file the game started with; null when there was none.</summary>
+    /// <summary>The preferences file the game started with, in Base64; null when there was none.</summary>
     public string? StartPreferences { get; set; }
 
     public int Frames { get; set; }
@@ -63,6 +63,8 @@ public sealed class InputRecording
     public List<RecordedFrame> Events { get; set; } = [];
 
     public byte[]? StartSaveBytes() => StartSave is null ? null : Convert.FromBase64String(StartSave);
+
+    public byte[]? StartPreferencesBytes() => StartPreferences is null ? null : Convert.FromBase64String(StartPreferences);
 
     public void Save(string path) => AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, json));
 
@@ -140,6 +142,11 @@ public sealed class InputRecording
         if (StartSave is not null && !IsBase64(StartSave))
         {
             return "its starting save is not Base64";
+        }
+
+        if (StartPreferences is not null && !IsBase64(StartPreferences))
+        {
+            return "its starting preferences are not Base64";
         }
 
         if (Checkpoints is null || Events is null)

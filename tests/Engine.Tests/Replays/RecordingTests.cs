@@ -85,6 +85,7 @@ public sealed class RecordingTests : IDisposable
         { "a key by number", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[{"frame":0,"delta":0.1,"screen":[2,2],"keys":["7"]}]}""" },
         { "a broken hash", """{"program":"harbourtest","frames":2,"finalHash":"zz","events":[{"frame":0,"delta":0.1,"screen":[2,2]}]}""" },
         { "a save that is not Base64", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","startSave":"***","events":[{"frame":0,"delta":0.1,"screen":[2,2]}]}""" },
+        { "preferences that are not Base64", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","startPreferences":"{}","events":[{"frame":0,"delta":0.1,"screen":[2,2]}]}""" },
         { "a number as text", """{"program":"harbourtest","frames":"2","finalHash":"0123456789abcdef","events":[{"frame":0,"delta":0.1,"screen":[2,2]}]}""" },
         { "no frames", """{"program":"harbourtest","frames":0,"finalHash":"0123456789abcdef","events":[]}""" },
         { "a null event", """{"program":"harbourtest","frames":2,"finalHash":"0123456789abcdef","events":[null]}""" },
