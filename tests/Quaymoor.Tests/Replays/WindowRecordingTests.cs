@@ -4,6 +4,7 @@ using Engine.Replays;
 using Quaymoor.Boats;
 using Quaymoor.Desktop;
 using Quaymoor.Levels;
+using Quaymoor.Tests.Desktop;
 using Quaymoor.Tests.Support;
 using TestSupport;
 using VantrelTools.ECSGame;
@@ -12,7 +13,8 @@ namespace Quaymoor.Tests.Replays;
 
 /// <summary>
 /// A session played in the real window with the X server's test pointer, recorded where the window's input becomes
-/// the frame's snapshot, and replayed without a window to the same world. Skipped where there is no display or no xdotool.
+/// the frame's snapshot, and replayed without a window to the same world; and a recording replayed in the window.
+/// Skipped where there is no display (or no xdotool to play with).
 /// </summary>
 [Collection(ProcessWideStateCollection.Name)]
 public sealed class WindowRecordingTests
@@ -78,6 +80,31 @@ public sealed class WindowRecordingTests
         Assert.True(replayer.Finish(), $"the replay ended in {replayer.FinalHash}, the window's session in {recording.FinalHash}; first apart after frame {replayer.FirstDifference?.Frame}");
         Assert.True(replay.Location.boats[0].cargoStack!.IsFull, "the replayed hold did not fill the boat");
         Assert.Equal(money, HarbourGame.Money.amount);
+    }
+
+    [Fact]
+    public void A_recording_made_headless_replays_in_the_window_to_the_same_world()
+    {
+        using var display = DisplayLock.Take();
+        GameWindow.RequireDisplay();
+        string folder = Directory.CreateTempSubdirectory("quaymoor-window-replay-").FullName;
+        try
+        {
+            string file = Path.Combine(folder, "bot.json");
+            string picture = Path.Combine(folder, "last.png");
+            Assert.Equal(0, ProgramRun.Run(["--headless", "--autoplay", "--frames", "240", "--data-dir", Path.Combine(folder, "data"), "--record", file]).Code);
+            InputRecording recording = InputRecording.Load(file, QuaymoorIdentity.App.Command);
+
+            (int code, string stdout, string stderr) = ProgramRun.Run(["--replay", file, "--screenshot", picture]);
+
+            Assert.True(code == 0, stdout + stderr);
+            Assert.Contains($"replay: the world matches the recording after 240 frames (hash {recording.FinalHash})", stdout);
+            Assert.True(new FileInfo(picture).Length > 0, "the window's last frame was not saved");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void Press(string window, Vector2 at, params string[] action) =>

@@ -7,14 +7,19 @@ namespace Quaymoor.Tests.Support;
 /// <summary>What the tests of the game in its real window share: the check for a display and xdotool, and stepping the window's frames.</summary>
 internal static class GameWindow
 {
-    /// <summary>Skips the test where there is no X display or no xdotool to drive it.</summary>
-    public static void RequireDisplayAndPointer()
+    /// <summary>Skips the test where there is no X display.</summary>
+    public static void RequireDisplay()
     {
         if (!DisplayCheck.IsAvailable(out string reason) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Assert.Skip($"Window test needs an X display: {reason}");
         }
+    }
 
+    /// <summary>Skips the test where there is no X display or no xdotool to drive it.</summary>
+    public static void RequireDisplayAndPointer()
+    {
+        RequireDisplay();
         if (!XdoTool.IsInstalled)
         {
             Assert.Skip("Window test needs xdotool");
