@@ -32,7 +32,7 @@ public sealed class RaylibHost
         ArgumentNullException.ThrowIfNull(options);
         Scene = scene;
         this.options = options;
-        input = this.options.Input ?? new RaylibInput();
+        input = this.options.Replay as Engine.Input.IInputSource ?? this.options.Input ?? new RaylibInput();
     }
 
     public Scene Scene { get; }
@@ -64,7 +64,7 @@ public sealed class RaylibHost
 
         try
         {
-            while (!CloseRequested && (frames is null || FramesRun < frames))
+            while (!CloseRequested && (frames is null || FramesRun < frames) && options.Replay is not { AtEnd: true })
             {
                 bool last = frames is { } n && FramesRun == n - 1;
                 RunFrame(last ? screenshotPath : null);
@@ -149,12 +149,20 @@ public sealed class RaylibHost
         float realDelta = FramesRun == 0 ? 1f / TargetRate() : (float)(start - lastFrameStart);
         lastFrameStart = start;
 
-        SyncScreen(initial: false);
-        bool nowFocused = Rl.IsWindowFocused();
-        if (nowFocused != focused)
+        if (options.Replay is { } replay)
         {
-            focused = nowFocused;
-            Scene.SendAppPause(!nowFocused);
+            // A replay plays the recorded frame times, screen and pauses, whatever this window does meanwhile.
+            realDelta = replay.BeginFrame(Scene);
+        }
+        else
+        {
+            SyncScreen(initial: false);
+            bool nowFocused = Rl.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Scene.SendAppPause(!nowFocused);
+            }
         }
 
         Scene.RunFrame(realDelta, input);

@@ -18,6 +18,9 @@ public sealed class RaylibHostOptions
     /// <summary>Plays with this input instead of the real mouse, touches and keys (the built-in player); null for the real ones.</summary>
     public Engine.Input.IInputSource? Input { get; init; }
 
+    /// <summary>Plays a recording: its input, frame times, screen size and pauses instead of the window's; the run ends with it.</summary>
+    public Engine.Replays.InputReplayer? Replay { get; init; }
+
     /// <summary>Run as fast as possible instead of at the target frame rate (benchmarks).</summary>
     public bool Unpaced { get; init; }
 }

@@ -92,6 +92,16 @@ public static class CommandLine
 
     private static readonly Option<bool> SimulationJson = Flag("--json", "print the figures as JSON instead of a table");
 
+    private static readonly Option<string?> Record = PathOption(
+        "--record", "FILE",
+        "write the session to FILE as it is played, in the window or headless: the seed, the save and preferences it started from, "
+        + "every frame's input with its frame number, and the world's hash every 60 frames and at the end");
+
+    private static readonly Option<string?> Replay = PathOption(
+        "--replay", "FILE",
+        "play the recording FILE back (with --headless without a window) in a fresh data folder, with its seed, build mode, frame times "
+        + "and input; says whether it ended in the recorded world, exit code 3 when not");
+
     private static readonly RootCommand Root = BuildRoot();
 
     // A word starting with '@' is an argument like any other, not a file of more arguments.
@@ -147,9 +157,9 @@ public static class CommandLine
     {
         var root = new RootCommand("Quaymoor, the harbour game. With no options it plays in a window.\n"
             + "Exit codes: 0 done; 1 the run failed (no display, an error while running, a report that could not be written); "
-            + "2 unusable arguments or data folder.")
+            + "2 unusable arguments, data folder or recording; 3 a replay that did not end in the recorded world.")
         {
-            Headless, Frames, Seconds, Step, DataDir, Seed, BuildMode, Autoplay, Demo, Report, Screenshot,
+            Headless, Frames, Seconds, Step, DataDir, Seed, BuildMode, Autoplay, Demo, Report, Screenshot, Record, Replay,
             SaveToolCommands.Build(DataDir),
             SimulateCommand.Build(SimulatedLevels, SimulatedSeeds, SimulatedBalance, SimulationJson, DataDir),
         };
@@ -177,6 +187,8 @@ public static class CommandLine
         Demo = parsed.GetValue(Demo),
         ReportPath = parsed.GetValue(Report),
         ScreenshotPath = parsed.GetValue(Screenshot),
+        RecordPath = parsed.GetValue(Record),
+        ReplayPath = parsed.GetValue(Replay),
     };
 
     /// <summary>Why <paramref name="parsed"/> cannot run, in the first problem's words; null when it can.</summary>
@@ -206,18 +218,35 @@ public static class CommandLine
             return first.SymbolResult is OptionResult { Tokens.Count: 0 } missing && Needs.TryGetValue(missing.Option, out string? needs) ? needs : first.Message;
         }
 
-        return command.Command == Root ? Check(Read(parsed)) : null;
+        return command.Command == Root ? Check(Read(parsed), parsed) : null;
     }
 
     /// <summary>What the options cannot do together; checked once each option's value is sound.</summary>
-    private static string? Check(LaunchOptions o)
+    private static string? Check(LaunchOptions o, ParseResult parsed)
     {
         if (o.Frames is not null && o.Seconds is not null)
         {
             return "give --frames or --seconds, not both";
         }
 
-        if (o.Headless && o.Frames is null && o.Seconds is null)
+        if (o.ReplayPath is not null)
+        {
+            // A replay runs as the recorded session ran; anything that would change that is refused.
+            string? clash = o.RecordPath is not null ? "--record" : o.Frames is not null ? "--frames" : o.Seconds is not null ? "--seconds"
+                : parsed.GetResult(Step) is not null ? "--step" : parsed.GetResult(Seed) is not null ? "--seed" : o.BuildMode is not null ? "--build-mode" : o.Autoplay ? "--autoplay"
+                : o.Demo ? "--demo" : null;
+            if (clash is not null)
+            {
+                return $"--replay plays the recording's own seed, build mode, frame times and input; leave out {clash}";
+            }
+        }
+
+        if (o.RecordPath is not null && o.Demo)
+        {
+            return "--record records the game; leave out --demo";
+        }
+
+        if (o.Headless && o.Frames is null && o.Seconds is null && o.ReplayPath is null)
         {
             return "--headless needs --frames N or --seconds S";
         }

@@ -1,11 +1,15 @@
+using Engine.Entities;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Randomness;
 using Engine.Raylib;
+using Engine.Replays;
 using Engine.Scenes;
 using Engine.Storage;
 using VantrelTools.Services;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
 
 namespace Quaymoor.Desktop;
@@ -27,11 +31,20 @@ public static class GameLauncher
     /// <summary>The prefix of the fresh data folders the built-in player plays in.</summary>
     public const string AutoplayFolderPrefix = "quaymoor-autoplay-";
 
+    /// <summary>The prefix of the fresh data folders replays play in.</summary>
+    public const string ReplayFolderPrefix = "quaymoor-replay-";
+
+    /// <summary>Exit code of a replay that did not end in the recorded world.</summary>
+    public const int ReplayDiffers = 3;
+
+    /// <summary>The hash of the running game's entity store, as recordings and reports give it.</summary>
+    public static ulong WorldHash() => StoreHash.Of(ECSUtils.manager);
+
     /// <summary>Runs the launch; returns the exit code: 0 done, 1 failed while running, 2 unusable options.</summary>
     public static int Run(LaunchOptions options)
     {
         // Said now rather than after a long run that could not write its result.
-        foreach ((string what, string? path) in new[] { ("report", options.ReportPath), ("screenshot", options.ScreenshotPath) })
+        foreach ((string what, string? path) in new[] { ("report", options.ReportPath), ("screenshot", options.ScreenshotPath), ("recording", options.RecordPath) })
         {
             if (path is not null && OutputPathProblem(path) is { } problem)
             {
@@ -40,18 +53,34 @@ public static class GameLauncher
             }
         }
 
-        string? dataDir = options.DataDir;
-        string? scratch = null;
-        if (options.Autoplay && dataDir is null)
+        InputRecording? replay = null;
+        if (options.ReplayPath is { } replayPath)
         {
-            // The built-in player never plays the player's own save: it gets a fresh folder, removed when the run ends.
             try
             {
-                scratch = Directory.CreateTempSubdirectory(AutoplayFolderPrefix).FullName;
+                replay = InputRecording.Load(replayPath, QuaymoorIdentity.App.Command);
+                options = ReplayOptions(options, replay, replayPath);
+            }
+            catch (RecordingException ex)
+            {
+                Console.Error.WriteLine($"quaymoor: {ex.Message}");
+                return 2;
+            }
+        }
+
+        string? dataDir = options.DataDir;
+        string? scratch = null;
+        if ((options.Autoplay || replay is not null) && dataDir is null)
+        {
+            // The built-in player and replays never play the player's own save: they get a fresh folder, removed when the run ends.
+            try
+            {
+                scratch = Directory.CreateTempSubdirectory(replay is null ? AutoplayFolderPrefix : ReplayFolderPrefix).FullName;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"quaymoor: no temporary data folder for the built-in player: {ex.Message}; give one with --data-dir DIR");
+                string who = replay is null ? "the built-in player" : "the replay";
+                Console.Error.WriteLine($"quaymoor: no temporary data folder for {who}: {ex.Message}; give one with --data-dir DIR");
                 return 1;
             }
 
@@ -73,7 +102,12 @@ public static class GameLauncher
                 return 1;
             }
 
-            return RunLogged(options, folder, scratch is not null);
+            if (replay is not null && !PlaceStart(replay, scratch is not null))
+            {
+                return 2;
+            }
+
+            return RunLogged(options, folder, scratch is not null, replay);
         }
         finally
         {
@@ -96,7 +130,81 @@ public static class GameLauncher
         }
     }
 
-    private static int RunLogged(LaunchOptions options, string dataDir, bool scratch)
+    /// <summary>The launch a replay runs: the recording's seed, build mode and frames, no built-in player.</summary>
+    private static LaunchOptions ReplayOptions(LaunchOptions options, InputRecording replay, string path)
+    {
+        BuildModeType? mode = null;
+        if (replay.BuildMode is { } name)
+        {
+            mode = Enum.TryParse(name, ignoreCase: false, out BuildModeType parsed) && Enum.IsDefined(parsed)
+                ? parsed
+                : throw new RecordingException($"the recording {path} cannot be played: \"{name}\" is not a build mode");
+        }
+
+        return options with { Seed = replay.Seed, BuildMode = mode, Frames = replay.Frames, Seconds = null, Autoplay = false };
+    }
+
+    /// <summary>Puts the save and preferences the recorded session started from into the data folder; false (said) when it holds its own.</summary>
+    private static bool PlaceStart(InputRecording replay, bool fresh)
+    {
+        string save = DataFolder.File(Serialization.FileName);
+        string prefs = DataFolder.File(PreferencesFileName);
+        if (!fresh && (File.Exists(save) || File.Exists(prefs)))
+        {
+            Console.Error.WriteLine($"quaymoor: the data folder \"{DataFolder.Path}\" already holds a save or preferences, which a replay would replace; give an empty one");
+            return false;
+        }
+
+        try
+        {
+            if (replay.StartSaveBytes() is { } bytes)
+            {
+                AtomicFile.WriteAllBytes(save, bytes);
+            }
+
+            if (replay.StartPreferencesBytes() is { } text)
+            {
+                AtomicFile.WriteAllBytes(prefs, text);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quaymoor: the recording's starting save cannot be put in \"{DataFolder.Path}\": {ex.Message}");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>How the session about to run starts: what a replay needs to start the same way.</summary>
+    private static InputRecording StartOfRecording(LaunchOptions options) => new()
+    {
+        Program = QuaymoorIdentity.App.Command,
+        Seed = options.Seed,
+        Headless = options.Headless,
+        Autoplay = options.Autoplay,
+        StartSave = ReadStartFile(DataFolder.File(Serialization.FileName)),
+        StartPreferences = ReadStartFile(DataFolder.File(PreferencesFileName)),
+    };
+
+    private static string? ReadStartFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            // The game itself reads no save beyond the limit, and nothing but a regular file.
+            return info.Exists && info.Length <= SaveLimits.MaxFileBytes && !info.Attributes.HasFlag(FileAttributes.ReparsePoint)
+                ? Convert.ToBase64String(File.ReadAllBytes(path))
+                : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The recording starts without {Path.GetFileName(path)}, which could not be read: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static int RunLogged(LaunchOptions options, string dataDir, bool scratch, InputRecording? replay)
     {
         // The report counts this run's errors, also when the process ran others before it.
         Log.ResetCounters();
@@ -117,10 +225,11 @@ public static class GameLauncher
 
             if (scratch)
             {
-                Log.Info($"The built-in player plays in the fresh data folder {dataDir}, removed at exit (--data-dir DIR keeps one)");
+                string who = replay is null ? "The built-in player plays" : "The replay plays";
+                Log.Info($"{who} in the fresh data folder {dataDir}, removed at exit (--data-dir DIR keeps one)");
             }
 
-            return RunWithServices(options);
+            return RunWithServices(options, replay);
         }
         finally
         {
@@ -146,10 +255,19 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWithServices(LaunchOptions options)
+    private static int RunWithServices(LaunchOptions options, InputRecording? replay)
     {
+        // Taken before anything opens the files: the game may replace them as soon as it starts.
+        InputRecording? recording = options.RecordPath is null ? null : StartOfRecording(options);
         Prefs.Open(DataFolder.File(PreferencesFileName));
         BuildModeSettings.Override = options.BuildMode;
+        InputRecorder? recorder = null;
+        if (recording is not null)
+        {
+            recording.BuildMode = BuildModeSettings.mode.ToString();
+            recorder = new InputRecorder(recording, WorldHash) { SavePath = options.RecordPath };
+        }
+
         GameRandom.Shared.Reset(options.Seed);
         QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
@@ -157,7 +275,7 @@ public static class GameLauncher
         AnalyticsCollectorSender? collector = AnalyticsCollectorSender.StartFor(Environment.GetEnvironmentVariable(AnalyticsUrlVariable));
         try
         {
-            return RunScene(options);
+            return RunScene(options, replay, recorder);
         }
         finally
         {
@@ -169,9 +287,11 @@ public static class GameLauncher
         }
     }
 
-    private static int RunScene(LaunchOptions options)
+    private static int RunScene(LaunchOptions options, InputRecording? replay, InputRecorder? recorder)
     {
         var scene = new Scene();
+        InputReplayer? replayer = replay is null ? null : new InputReplayer(replay, WorldHash);
+        scene.FrameObserver = (IFrameObserver?)recorder ?? replayer;
         int exitCode = 0;
         int framesRun = 0;
         try
@@ -180,14 +300,22 @@ public static class GameLauncher
             if (options.Headless)
             {
                 var host = new HeadlessHost(scene, options.Step, autoplay);
-                host.RunFrames(options.Frames ?? HeadlessHost.FramesFor(options.Seconds!.Value, options.Step));
+                if (replayer is not null)
+                {
+                    replayer.PlayOn(host);
+                }
+                else
+                {
+                    host.RunFrames(options.Frames ?? HeadlessHost.FramesFor(options.Seconds!.Value, options.Step));
+                }
+
                 framesRun = host.FramesRun;
                 host.Quit();
             }
             else
             {
                 int? frames = options.Frames ?? (options.Seconds is { } s ? HeadlessHost.FramesFor(s, HeadlessHost.DefaultStep) : null);
-                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay);
+                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay, replayer);
                 framesRun = scene.Time.FrameCount;
             }
         }
@@ -195,6 +323,16 @@ public static class GameLauncher
         {
             Log.Exception(ex);
             exitCode = 1;
+        }
+
+        if (recorder is not null && !WriteRecording(recorder, options.RecordPath!) && exitCode == 0)
+        {
+            exitCode = 1;
+        }
+
+        if (replayer is not null && exitCode == 0)
+        {
+            exitCode = ReplayVerdict(replayer);
         }
 
         if (options.ReportPath is { } reportPath && !WriteReport(scene, options, framesRun, reportPath) && exitCode == 0)
@@ -213,6 +351,40 @@ public static class GameLauncher
         return exitCode;
     }
 
+    private static bool WriteRecording(InputRecorder recorder, string path)
+    {
+        InputRecording recording = recorder.Finish();
+        try
+        {
+            recording.Save(path);
+            Log.Info($"Recorded {recording.Frames} frames to {path}; the world's hash at the end is {recording.FinalHash}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the recording to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Says in one line whether the replay ended in the recorded world; the exit code that goes with it.</summary>
+    private static int ReplayVerdict(InputReplayer replayer)
+    {
+        bool matched = replayer.Finish();
+        InputRecording recording = replayer.Recording;
+        if (matched)
+        {
+            Console.Out.WriteLine($"replay: the world matches the recording after {recording.Frames} frames (hash {replayer.FinalHash})");
+            return 0;
+        }
+
+        string where = replayer.FirstDifference is { } first ? $"; it first differs after frame {first.Frame}" : "";
+        Console.Out.WriteLine(replayer.FramesPlayed < recording.Frames
+            ? $"replay: stopped after {replayer.FramesPlayed} of the recording's {recording.Frames} frames{where}"
+            : $"replay: the world differs from the recording after {recording.Frames} frames: hash {replayer.FinalHash}, recorded {recording.FinalHash}{where}");
+        return ReplayDiffers;
+    }
+
     private static bool WriteReport(Scene scene, LaunchOptions options, int framesRun, string path)
     {
         var report = new RunReport();
@@ -221,6 +393,7 @@ public static class GameLauncher
         report.Set("realSeconds", Math.Round(scene.Time.RealTime, 4));
         report.Set("seed", options.Seed);
         report.Set("buildMode", BuildModeSettings.mode.ToString());
+        report.Set("worldHash", StoreHash.Text(WorldHash()));
         foreach (IReportContributor contributor in scene.FindComponents<IReportContributor>(includeInactive: true))
         {
             try

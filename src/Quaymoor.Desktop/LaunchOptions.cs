@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>Show the engine's demo harbour (widgets, windows, the coin picture) instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>Where the session is recorded as it is played.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of playing.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Seconds of one headless frame.</summary>
     public float Step { get; init; } = Engine.Hosting.HeadlessHost.DefaultStep;
 }

@@ -27,6 +27,9 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText => current.TypedText;
 
+    /// <summary>This frame's raw input as the source reported it.</summary>
+    internal RawInput Snapshot => current;
+
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>Whether mouse button <paramref name="button"/> is held (only button 0 exists).</summary>

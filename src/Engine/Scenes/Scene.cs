@@ -35,6 +35,9 @@ public sealed class Scene
 
     public InputState Input { get; } = new();
 
+    /// <summary>Sees each frame's input snapshot as it is read, and the app's pauses and quit (a recording or a replay).</summary>
+    public Replays.IFrameObserver? FrameObserver { get; set; }
+
     public FrameScheduler Scheduler { get; }
 
     public Screen Screen { get; } = new();
@@ -174,6 +177,7 @@ public sealed class Scene
         {
             Phase = FramePhase.Input;
             Input.BeginFrame(input);
+            FrameObserver?.OnFrameInput(realDelta, Input.Snapshot, Screen);
             Time.BeginFrame(realDelta);
 
             Phase = FramePhase.FixedStep;
@@ -208,9 +212,17 @@ public sealed class Scene
     }
 
     /// <summary>Tells every running component that the app went to (true) or came back from (false) the background.</summary>
-    public void SendAppPause(bool paused) => ForEachRunning(c => c.OnAppPause(paused));
+    public void SendAppPause(bool paused)
+    {
+        FrameObserver?.OnAppPause(paused);
+        ForEachRunning(c => c.OnAppPause(paused));
+    }
 
-    public void SendAppQuit() => ForEachRunning(static c => c.OnAppQuit());
+    public void SendAppQuit()
+    {
+        FrameObserver?.OnAppQuit();
+        ForEachRunning(static c => c.OnAppQuit());
+    }
 
     /// <summary>Destroys every object of the scene now.</summary>
     public void Clear()

@@ -68,6 +68,21 @@ public sealed class BadCommandLineTests : IDisposable
         { "--headless --frames 2 --data-dir {dir}/data --report {dir}", 2, "is a folder", Shows.OneLine },
         { "--frames 2 --data-dir {dir}/data --screenshot {dir}", 2, "the screenshot path", Shows.OneLine },
         { "--headless --frames 2 --data-dir {dir}/data --report {file}/r.json", 1, "Could not write the report", Shows.Log },
+
+        // A replay runs as its recording says, and only a sound recording runs at all.
+        { "--headless --replay {file} --seed 3", 2, "--replay plays the recording's own seed, build mode, frame times and input; leave out --seed", Shows.ReasonAndUsage },
+        { "--headless --replay {file} --frames 3", 2, "leave out --frames", Shows.ReasonAndUsage },
+        { "--headless --replay {file} --step 0.1", 2, "leave out --step", Shows.ReasonAndUsage },
+        { "--replay {file} --autoplay", 2, "leave out --autoplay", Shows.ReasonAndUsage },
+        { "--replay {file} --build-mode Test", 2, "leave out --build-mode", Shows.ReasonAndUsage },
+        { "--replay {file} --record {dir}/r.json", 2, "leave out --record", Shows.ReasonAndUsage },
+        { "--demo --record {dir}/r.json", 2, "--record records the game; leave out --demo", Shows.ReasonAndUsage },
+        { "--headless --replay", 2, "--replay needs a path", Shows.ReasonAndUsage },
+        { "--headless --replay {file} --screenshot {dir}/s.png", 2, "--screenshot needs a window; leave out --headless", Shows.ReasonAndUsage },
+        { "--headless --replay {file}", 2, "quaymoor: the recording {file} is damaged or cut short (line 1, byte 2)", Shows.OneLine },
+        { "--headless --replay {dir}/none.json", 2, "quaymoor: there is no recording at {dir}/none.json", Shows.OneLine },
+        { "--headless --frames 2 --data-dir {dir}/data --record {dir}", 2, "the recording path", Shows.OneLine },
+        { "--headless --frames 2 --data-dir {dir}/data --record {file}/r.json", 1, "Could not write the recording", Shows.Log },
     };
 
     [Theory]
@@ -82,6 +97,7 @@ public sealed class BadCommandLineTests : IDisposable
         string[] args = commandLine.Replace("{file}", Path.Combine(folder, "plain-file")).Replace("{dir}", folder).Split(' ');
 
         (int code, string stdout, string stderr) = Run(args);
+        message = message.Replace("{file}", Path.Combine(folder, "plain-file")).Replace("{dir}", folder);
 
         Assert.Equal(exitCode, code);
         string[] lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);

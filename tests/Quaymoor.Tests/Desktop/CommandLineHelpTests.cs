@@ -26,7 +26,7 @@ public sealed partial class CommandLineHelpTests
     {
         string help = CommandLine.Help();
 
-        foreach (string option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--step <S>", "--data-dir <DIR>", "--seed <N>", "--build-mode <MODE>", "--autoplay", "--demo", "--report <FILE>", "--screenshot <FILE>" })
+        foreach (string option in new[] { "--headless", "--frames <N>", "--seconds <S>", "--step <S>", "--data-dir <DIR>", "--seed <N>", "--build-mode <MODE>", "--autoplay", "--demo", "--report <FILE>", "--screenshot <FILE>", "--record <FILE>", "--replay <FILE>" })
         {
             Assert.Contains(Environment.NewLine + "  " + option + " ", help);
         }

@@ -9,12 +9,12 @@ public class CommandLineTests
     public void ReadsEveryOption()
     {
         LaunchOptions? o = CommandLine.Parse(
-            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/q", "--seed", "42", "--build-mode", "release", "--report", "r.json", "--autoplay", "--step", "0.02" },
+            new[] { "--headless", "--frames", "120", "--data-dir", "/tmp/q", "--seed", "42", "--build-mode", "release", "--report", "r.json", "--autoplay", "--step", "0.02", "--record", "rec.json" },
             out string? error,
             out _);
         Assert.Null(error);
         Assert.Equal(
-            new LaunchOptions { Headless = true, Frames = 120, DataDir = "/tmp/q", Seed = 42, BuildMode = BuildModeType.Release, ReportPath = "r.json", Autoplay = true, Step = 0.02f },
+            new LaunchOptions { Headless = true, Frames = 120, DataDir = "/tmp/q", Seed = 42, BuildMode = BuildModeType.Release, ReportPath = "r.json", Autoplay = true, Step = 0.02f, RecordPath = "rec.json" },
             o);
     }
 

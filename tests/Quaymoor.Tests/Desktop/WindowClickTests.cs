@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Raylib;
 using Engine.UI;
@@ -25,15 +24,7 @@ public sealed class WindowClickTests
     public void Instant_clicks_press_play_and_buy_an_upgrade()
     {
         using var display = DisplayLock.Take();
-        if (!DisplayCheck.IsAvailable(out string reason) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Skip($"Window test needs an X display: {reason}");
-        }
-
-        if (!XdoTool.IsInstalled)
-        {
-            Assert.Skip("Window test needs xdotool");
-        }
+        GameWindow.RequireDisplayAndPointer();
 
         using var game = new HarbourGame([TestLevels.Small(layers: 3)]);
         var host = new RaylibHost(game.Scene, new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Unpaced = true, Msaa = false });
@@ -47,9 +38,9 @@ public sealed class WindowClickTests
             // Into the corner: a window another test opens meanwhile is centred, and the points clicked here stay clear of it.
             Raylib_cs.Raylib.SetWindowPosition(0, 0);
             string window = XdoTool.WindowOf(Environment.ProcessId);
-            Assert.True(RunUntil(host, game.MenuShown, 300), "the main menu did not open");
+            Assert.True(GameWindow.RunUntil(host, game.MenuShown, 300), "the main menu did not open");
             // Let the menu's reveal settle so the button stands where it will be pressed.
-            RunFrames(host, 30);
+            GameWindow.RunFrames(host, 30);
 
             ClickUntil(host, window, game.MenuPlayButton, () => HarbourGame.State == Level.State.playing, "PLAY starts the level");
 
@@ -57,21 +48,21 @@ public sealed class WindowClickTests
             BoatsCountController boats = Controller.Get<BoatsCountController>();
             HarbourGame.Money.SetStartMoney(60);
             BoatsCountView card = game.Scene.FindComponent<BoatsCountView>()!;
-            RunFrames(host, 10);
+            GameWindow.RunFrames(host, 10);
             Assert.Equal(1, boats.count);
 
             ClickUntil(host, window, () => card.upgradeButton, () => boats.count == 2, "the boats card buys a boat");
-            RunFrames(host, 20);
+            GameWindow.RunFrames(host, 20);
             Assert.Equal((2, 50.0), (boats.count, HarbourGame.Money.amount));
 
             // A press held over several frames, as a mouse is clicked by hand, buys once too.
             Vector2 at = WindowPoint(host, card.upgradeButton);
-            XdoTool.Run("windowraise", window, "mousemove", "--window", window, Num(at.X), Num(at.Y), "mousedown", "1");
-            RunFrames(host, 10);
+            XdoTool.Run("windowraise", window, "mousemove", "--window", window, GameWindow.Num(at.X), GameWindow.Num(at.Y), "mousedown", "1");
+            GameWindow.RunFrames(host, 10);
             Assert.Equal(2, boats.count);
             XdoTool.Run("mouseup", "1");
-            Assert.True(RunUntil(host, () => boats.count == 3, FramesToAct), "a held click on the boats card bought nothing");
-            RunFrames(host, 20);
+            Assert.True(GameWindow.RunUntil(host, () => boats.count == 3, FramesToAct), "a held click on the boats card bought nothing");
+            GameWindow.RunFrames(host, 20);
             Assert.Equal((3, 30.0), (boats.count, HarbourGame.Money.amount));
         }
         finally
@@ -89,8 +80,8 @@ public sealed class WindowClickTests
         for (int attempt = 0; attempt < 5; attempt++)
         {
             Vector2 at = WindowPoint(host, button());
-            XdoTool.Run("windowraise", window, "mousemove", "--window", window, Num(at.X), Num(at.Y), "click", "1");
-            if (RunUntil(host, acted, FramesToAct))
+            XdoTool.Run("windowraise", window, "mousemove", "--window", window, GameWindow.Num(at.X), GameWindow.Num(at.Y), "click", "1");
+            if (GameWindow.RunUntil(host, acted, FramesToAct))
             {
                 return;
             }
@@ -106,80 +97,6 @@ public sealed class WindowClickTests
     private static Vector2 WindowPoint(RaylibHost host, Button? button)
     {
         Assert.NotNull(button);
-        Vector2 centre = button.RectTransform.GetScreenRect().Center;
-        return new Vector2(MathF.Round(centre.X), MathF.Round(host.Scene.Screen.Height - centre.Y));
-    }
-
-    private static string Num(float n) => ((int)n).ToString(CultureInfo.InvariantCulture);
-
-    private static bool RunUntil(RaylibHost host, Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            host.RunFrame();
-            if (condition())
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static void RunFrames(RaylibHost host, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.RunFrame();
-        }
-    }
-
-    private static class XdoTool
-    {
-        public static bool IsInstalled => Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator)
-            .Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) == true;
-
-        /// <summary>The X window the process <paramref name="pid"/> opened.</summary>
-        public static string WindowOf(int pid)
-        {
-            string found = Run("search", "--pid", pid.ToString(CultureInfo.InvariantCulture));
-            string? first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-            Assert.False(string.IsNullOrEmpty(first), "xdotool found no window of this process");
-            return first;
-        }
-
-        public static string WindowUnderPointer()
-        {
-            foreach (string line in Run("getmouselocation", "--shell").Split('\n', StringSplitOptions.TrimEntries))
-            {
-                if (line.StartsWith("WINDOW=", StringComparison.Ordinal))
-                {
-                    return line["WINDOW=".Length..];
-                }
-            }
-
-            return "";
-        }
-
-        public static string Run(params string[] args)
-        {
-            var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string arg in args)
-            {
-                start.ArgumentList.Add(arg);
-            }
-
-            using System.Diagnostics.Process process = System.Diagnostics.Process.Start(start)!;
-            Task<string> output = process.StandardOutput.ReadToEndAsync();
-            Task<string> errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(10_000))
-            {
-                process.Kill();
-                Assert.Fail($"xdotool {string.Join(' ', args)} did not finish");
-            }
-
-            Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
-            return output.Result;
-        }
+        return GameWindow.WindowPoint(host, button.RectTransform.GetScreenRect().Center);
     }
 }
