@@ -7,9 +7,9 @@ using Engine.Raylib;
 using Engine.Replays;
 using Engine.Scenes;
 using Engine.Storage;
-using VantrelTools.Services;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+using VantrelTools.Services;
 using VantrelTools.Settings;
 
 namespace Quaymoor.Desktop;
