@@ -44,6 +44,12 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
+    /// <summary>
+    /// When set, told the time and managed bytes of every component hook the frame runs, for benchmarks and the
+    /// performance tools; unset, the frame pays one check per hook.
+    /// </summary>
+    public IComponentProbe? Probe { get; set; }
+
     internal List<SceneObject> RootList => roots;
 
     /// <summary>Raised once at the end of every frame, after end-of-frame continuations.</summary>
@@ -401,17 +407,22 @@ public sealed class Scene
             return;
         }
 
-        foreach (Component c in obj.Components)
+        // Index loops over the lists themselves: this walk runs three times a frame over the whole scene, and a
+        // foreach over the read-only views would box an enumerator per object each time.
+        List<Component> components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.enableNotified && !c.destroyed)
             {
                 slotLists[(int)c.UpdateSlot].Add(c);
             }
         }
 
-        foreach (SceneObject child in obj.Children)
+        List<SceneObject> children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectRunnable(child);
+            CollectRunnable(children[i]);
         }
     }
 
@@ -440,10 +451,26 @@ public sealed class Scene
                 Component c = list[i];
                 if (c.started && c.IsActiveAndEnabled)
                 {
-                    Guard(c, hook);
+                    if (Probe is { } probe)
+                    {
+                        Measure(probe, c, hook);
+                    }
+                    else
+                    {
+                        Guard(c, hook);
+                    }
                 }
             }
         }
+    }
+
+    private void Measure(IComponentProbe probe, Component c, Action<Component> hook)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Guard(c, hook);
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        probe.Measured(c, Phase, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     private void ForEachRunning(Action<Component> hook)

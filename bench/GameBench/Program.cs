@@ -1,0 +1,98 @@
+using Engine.Raylib;
+
+namespace GameBench;
+
+/// <summary>
+/// Every performance figure of the game in one run, printed as a table: the heaviest frame beside an empty scene,
+/// steady-state allocations named, autoplay speed, tweens, start to first frame, the windowed frame, save and load.
+/// </summary>
+public static class Program
+{
+    private static readonly string[] Sections = ["frame", "alloc", "autoplay", "tweens", "startup", "window", "save"];
+
+    public static int Main(string[] args)
+    {
+        var options = new Dictionary<string, string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" && i + 1 < args.Length)
+            {
+                options[args[i]] = args[++i];
+            }
+            else
+            {
+                Console.Error.WriteLine($"game bench: unknown argument \"{args[i]}\"");
+                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save] [--frames N] [--autoplay-seconds S] [--rounds N] [--json FILE]");
+                return 2;
+            }
+        }
+
+        HashSet<string> only = options.TryGetValue("--only", out string? list) ? list.Split(',').ToHashSet() : Sections.ToHashSet();
+        int frames = options.TryGetValue("--frames", out string? f) ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 10_000;
+        double autoplaySeconds = options.TryGetValue("--autoplay-seconds", out string? a) ? double.Parse(a, System.Globalization.CultureInfo.InvariantCulture) : 600;
+        int rounds = options.TryGetValue("--rounds", out string? r) ? int.Parse(r, System.Globalization.CultureInfo.InvariantCulture) : 10;
+        bool display = DisplayCheck.IsAvailable(out string noDisplay);
+
+        var figures = new Figures();
+        var details = new StringWriter();
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} cores; {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}");
+        if (only.Contains("frame"))
+        {
+            FrameCost.Measure(figures, frames);
+        }
+
+        if (only.Contains("alloc"))
+        {
+            Allocations.Measure(figures, frames, details);
+        }
+
+        if (only.Contains("autoplay"))
+        {
+            Autoplay.Measure(figures, autoplaySeconds);
+        }
+
+        if (only.Contains("tweens"))
+        {
+            Tweens.Measure(figures, 10_000, null);
+            Tweens.Measure(figures, 64_000, 0.6);
+        }
+
+        if (only.Contains("startup"))
+        {
+            Startup.Measure(figures, rounds, display);
+        }
+
+        if (only.Contains("window"))
+        {
+            if (display)
+            {
+                Windowed.Measure(figures, 600);
+            }
+            else
+            {
+                Console.WriteLine($"The windowed figures need a display: {noDisplay}");
+            }
+        }
+
+        if (only.Contains("save"))
+        {
+            SaveLoad.Measure(figures);
+        }
+
+        Console.WriteLine();
+        figures.Print(Console.Out);
+        if (details.ToString() is { Length: > 0 } text)
+        {
+            Console.WriteLine();
+            Console.Write(text);
+        }
+
+        if (options.TryGetValue("--json", out string? json))
+        {
+            figures.WriteJson(json);
+            Console.WriteLine($"Written to {json}");
+        }
+
+        return figures.AllGoalsMet ? 0 : 1;
+    }
+}
