@@ -542,11 +542,12 @@ public sealed class Scene
             return;
         }
 
-        foreach (Delegate d in action.GetInvocationList())
+        // Enumerated in place: the end of every frame raises an event, and a copy of its list would be garbage.
+        foreach (Action d in Delegate.EnumerateInvocationList(action))
         {
             try
             {
-                ((Action)d)();
+                d();
             }
             catch (Exception ex)
             {

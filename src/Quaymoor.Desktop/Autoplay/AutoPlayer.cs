@@ -46,6 +46,7 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     private object? holding;
     private float sinceLastBuy;
     private Level.State lastState = Level.State.inMenu;
+    private Component?[]? upgradeViews;
 
     public void Read(RawInput into)
     {
@@ -139,8 +140,9 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
             return false;
         }
 
-        foreach (Button? button in UpgradeButtons())
+        for (int i = 0; i < UpgradeCount; i++)
         {
+            Button? button = UpgradeButton(i);
             if (button is { Interactable: true } && button.IsActiveAndEnabled)
             {
                 if (mouseDown)
@@ -171,12 +173,30 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
         Controller.Get<BoatsCountController>().count + Controller.Get<TrucksCountController>().count
         + Controller.Get<BoatCargoHeightController>().level + Controller.Get<BoatSpeedController>().level;
 
-    private IEnumerable<Button?> UpgradeButtons()
+    private const int UpgradeCount = 4;
+
+    /// <summary>The cards' buttons in the order they are bought; the views are found once, not searched for each frame.</summary>
+    private Button? UpgradeButton(int index)
     {
-        yield return Scene.FindComponent<BoatsCountView>()?.upgradeButton;
-        yield return Scene.FindComponent<TrucksCountView>()?.upgradeButton;
-        yield return Scene.FindComponent<BoatCargoHeightView>()?.upgradeButton;
-        yield return Scene.FindComponent<BoatSpeedView>()?.upgradeButton;
+        upgradeViews ??= new Component?[UpgradeCount];
+        Component? view = upgradeViews[index];
+        if (view is null || view.IsDestroyed)
+        {
+            view = upgradeViews[index] = index switch
+            {
+                0 => Scene.FindComponent<BoatsCountView>(),
+                1 => Scene.FindComponent<TrucksCountView>(),
+                2 => Scene.FindComponent<BoatCargoHeightView>(),
+                _ => Scene.FindComponent<BoatSpeedView>(),
+            };
+        }
+
+        return view switch
+        {
+            CountUpgradableView count => count.upgradeButton,
+            QualityUpgradableView level => level.upgradeButton,
+            _ => null,
+        };
     }
 
     /// <summary>Where to keep the button down: a stack that can give cargo now, else the water while a boat is moving.</summary>
@@ -187,10 +207,11 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
             return null;
         }
 
-        if (location.trucksOnLoading.Any(t => t.cargoStack is { IsFull: false }))
+        if (AnyTruckToFill(location))
         {
-            foreach (BoatView boat in location.boats)
+            for (int i = 0; i < location.boats.Count; i++)
             {
+                BoatView boat = location.boats[i];
                 if (boat.state == BoatState.AwaitingAtTheBay && boat.cargoStack is { IsEmpty: false } stack)
                 {
                     return stack;
@@ -209,7 +230,34 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
             }
         }
 
-        return location.boats.Any(b => b.IsMoving) ? location : null;
+        return AnyBoatMoving(location) ? location : null;
+    }
+
+    // Loops rather than queries: the choice is made every frame and should cost no garbage.
+    private static bool AnyTruckToFill(QuaymoorLocationView location)
+    {
+        foreach (TruckView truck in location.trucksOnLoading)
+        {
+            if (truck.cargoStack is { IsFull: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyBoatMoving(QuaymoorLocationView location)
+    {
+        for (int i = 0; i < location.boats.Count; i++)
+        {
+            if (location.boats[i].IsMoving)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Hold(object? target)
@@ -292,16 +340,21 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
         }
 
         watchedTrucks.RemoveWhere(t => t.IsDestroyed);
-        foreach (TruckView truck in location.trucks)
+        for (int i = 0; i < location.trucks.Count; i++)
         {
+            TruckView truck = location.trucks[i];
             if (watchedTrucks.Add(truck) && truck.cargoStack is { } stack)
             {
-                stack.eFull += () => Scene.Scheduler.Run(async () =>
-                {
-                    await truck.Waits.Seconds(TruckView.PayDelay);
-                    trucksPaid++;
-                });
+                Watch(truck, stack);
             }
         }
     }
+
+    // Apart from the loop, so the closure is made once per new truck and not on every pass over the trucks.
+    private void Watch(TruckView truck, CargoStack stack) =>
+        stack.eFull += () => Scene.Scheduler.Run(async () =>
+        {
+            await truck.Waits.Seconds(TruckView.PayDelay);
+            trucksPaid++;
+        });
 }
