@@ -17,7 +17,7 @@ internal static class Autoplay
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int collections = GC.CollectionCount(0) - gcBefore;
         double played = run.Scene.Time.Time;
-        figures.AtLeast("autoplay speed", played / clock.Elapsed.TotalSeconds, "x real time", 400, $"{played:0} game s in {clock.Elapsed.TotalSeconds:0.00} s, {run.Bot.levelsWon} levels won");
+        figures.AtLeast("autoplay speed", played / clock.Elapsed.TotalSeconds, "x real time", 400, $"{played:0} game s in {clock.Elapsed.TotalSeconds:0.00} s, {Quaymoor.Game.HarbourPlayFigures.instance?.levelsWon} levels won");
         figures.AtMost($"garbage collections in {gameSeconds / 60:0} minutes of autoplay", collections, "", 0);
         figures.Add($"bytes allocated in {gameSeconds / 60:0} minutes of autoplay", bytes / (double)frames, "B/frame", "level changes build the next level's objects");
     }

@@ -147,6 +147,7 @@ public static class GameLauncher
         QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
 
+        var statistics = new RunStatistics();
         var scene = new Scene();
         int exitCode = 0;
         int framesRun = 0;
@@ -155,7 +156,7 @@ public static class GameLauncher
             IInputSource? autoplay = SceneSetup.Build(scene, options);
             if (options.Headless)
             {
-                var host = new HeadlessHost(scene, options.Step, autoplay);
+                var host = new HeadlessHost(scene, options.Step, autoplay) { Statistics = statistics };
                 host.RunFrames(options.Frames ?? HeadlessHost.FramesFor(options.Seconds!.Value, options.Step));
                 framesRun = host.FramesRun;
                 host.Quit();
@@ -163,7 +164,7 @@ public static class GameLauncher
             else
             {
                 int? frames = options.Frames ?? (options.Seconds is { } s ? HeadlessHost.FramesFor(s, HeadlessHost.DefaultStep) : null);
-                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay);
+                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay, statistics);
                 framesRun = scene.Time.FrameCount;
             }
         }
@@ -173,7 +174,7 @@ public static class GameLauncher
             exitCode = 1;
         }
 
-        if (options.ReportPath is { } reportPath && !WriteReport(scene, options, framesRun, reportPath) && exitCode == 0)
+        if (options.ReportPath is { } reportPath && !WriteReport(scene, options, framesRun, statistics, reportPath) && exitCode == 0)
         {
             // A run asked for its figures and did not get them.
             exitCode = 1;
@@ -189,12 +190,18 @@ public static class GameLauncher
         return exitCode;
     }
 
-    private static bool WriteReport(Scene scene, LaunchOptions options, int framesRun, string path)
+    private static bool WriteReport(Scene scene, LaunchOptions options, int framesRun, RunStatistics statistics, string path)
     {
+        statistics.SampleMemory();
         var report = new RunReport();
         report.Set("frames", framesRun);
         report.Set("gameSeconds", Math.Round(scene.Time.Time, 4));
-        report.Set("realSeconds", Math.Round(scene.Time.RealTime, 4));
+        // The wall clock: a headless run steps its game clock by a fixed step, however long the frames really take.
+        report.Set("realSeconds", Math.Round(statistics.RealSeconds, 4));
+        report.Set("peakManagedBytes", statistics.PeakManagedBytes);
+        report.Set("gcCount", statistics.GcCount);
+        report.Set("frameMsP50", Math.Round(statistics.FrameMsPercentile(50), 4));
+        report.Set("frameMsP99", Math.Round(statistics.FrameMsPercentile(99), 4));
         report.Set("seed", options.Seed);
         report.Set("buildMode", BuildModeSettings.mode.ToString());
         foreach (IReportContributor contributor in scene.FindComponents<IReportContributor>(includeInactive: true))

@@ -10,7 +10,7 @@ namespace Quaymoor.Desktop;
 /// <summary>Runs a scene in the desktop window; a scene with nothing to look through (--demo) gets the demo harbour.</summary>
 public static class WindowedRunner
 {
-    public static int Run(Scene scene, int? frames, string? screenshotPath, Engine.Input.IInputSource? input = null)
+    public static int Run(Scene scene, int? frames, string? screenshotPath, Engine.Input.IInputSource? input = null, Engine.Hosting.RunStatistics? statistics = null)
     {
         if (Camera.Main(scene) is null)
         {
@@ -20,6 +20,6 @@ public static class WindowedRunner
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
-        return new RaylibHost(scene, new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Input = input, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } }).Run(frames, screenshotPath);
+        return new RaylibHost(scene, new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Input = input, Statistics = statistics, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } }).Run(frames, screenshotPath);
     }
 }

@@ -32,20 +32,14 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
     public HarbourScene? harbour;
 
-    public int levelsWon;
-    public int trucksPaid;
-    public int upgradesBought;
-
     /// <summary>The longest time a bought or owed vehicle has waited to appear, over every level played.</summary>
     public float longestOwedSeconds;
 
-    private readonly HashSet<TruckView> watchedTrucks = new();
     private Vector2 mousePosition;
     private bool mouseDown;
     private bool releaseNext;
     private object? holding;
     private float sinceLastBuy;
-    private Level.State lastState = Level.State.inMenu;
     private Component?[]? upgradeViews;
 
     public void Read(RawInput into)
@@ -58,12 +52,6 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
     public void AddTo(RunReport report)
     {
-        QuaymoorLocationsController levels = Controller.Get<QuaymoorLocationsController>();
-        report.Set("levelsWon", levelsWon);
-        report.Set("currentLevel", levels.currLocationInd);
-        report.Set("balance", Controller.Get<QuaymoorMoneyController>().amount);
-        report.Set("trucksPaid", trucksPaid);
-        report.Set("upgradesBought", upgradesBought);
         report.Set("longestOwedSeconds", Math.Round(LongestOwedSeconds(), 3));
     }
 
@@ -72,14 +60,7 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     {
         sinceLastBuy += Time.DeltaTime;
         Level.State state = Controller.Get<QuaymoorLocationsController>().state;
-        if (state == Level.State.win && lastState != Level.State.win)
-        {
-            levelsWon++;
-        }
-
-        lastState = state;
         longestOwedSeconds = LongestOwedSeconds();
-        WatchTrucks();
         if (releaseNext)
         {
             // A click: the button went down last frame and comes up now, where it went down.
@@ -152,15 +133,9 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
                     return true;
                 }
 
-                int before = PurchasesMade();
                 if (Click(button))
                 {
                     sinceLastBuy = 0f;
-                    Scene.Scheduler.Run(async () =>
-                    {
-                        await Waits.Frames(2);
-                        upgradesBought += PurchasesMade() - before;
-                    });
                     return true;
                 }
             }
@@ -168,10 +143,6 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
         return false;
     }
-
-    private static int PurchasesMade() =>
-        Controller.Get<BoatsCountController>().count + Controller.Get<TrucksCountController>().count
-        + Controller.Get<BoatCargoHeightController>().level + Controller.Get<BoatSpeedController>().level;
 
     private const int UpgradeCount = 4;
 
@@ -330,31 +301,4 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
         mouseDown = false;
         holding = null;
     }
-
-    /// <summary>Counts every truck paid: one second after its stack fills it is paid and drives on.</summary>
-    private void WatchTrucks()
-    {
-        if (harbour?.locationsView.shownLocationView is not { } location)
-        {
-            return;
-        }
-
-        watchedTrucks.RemoveWhere(t => t.IsDestroyed);
-        for (int i = 0; i < location.trucks.Count; i++)
-        {
-            TruckView truck = location.trucks[i];
-            if (watchedTrucks.Add(truck) && truck.cargoStack is { } stack)
-            {
-                Watch(truck, stack);
-            }
-        }
-    }
-
-    // Apart from the loop, so the closure is made once per new truck and not on every pass over the trucks.
-    private void Watch(TruckView truck, CargoStack stack) =>
-        stack.eFull += () => Scene.Scheduler.Run(async () =>
-        {
-            await truck.Waits.Seconds(TruckView.PayDelay);
-            trucksPaid++;
-        });
 }

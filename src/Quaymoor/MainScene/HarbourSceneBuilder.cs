@@ -41,6 +41,7 @@ public static class HarbourSceneBuilder
         input.AddComponent<InputProcessor>();
 
         QuaymoorRoot root = scene.CreateObject("QuaymoorRoot").AddComponent<QuaymoorRoot>();
+        root.SceneObject.AddComponent<Quaymoor.Game.HarbourPlayFigures>();
 
         var locationsObject = new SceneObject("Locations");
         var locationsView = new QuaymoorLocationsView
