@@ -17,6 +17,18 @@ public sealed class Scene
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<Component>[] slotLists = { new(), new(), new() };
+
+    // The runnable components that have each hook of their own, per slot: most components (transforms, renderers,
+    // colliders) have none, and a frame need not call them.
+    private readonly List<Component>[] fixedStepLists = { new(), new(), new() };
+    private readonly List<Component>[] frameLists = { new(), new(), new() };
+    private readonly List<Component>[] lateFrameLists = { new(), new(), new() };
+
+    // Bumped by every change that can change which components run or their order; the lists above are collected
+    // again only when it moved.
+    private int structureVersion;
+    private int collectedVersion = -1;
+    private int startsCheckedVersion = -1;
     private readonly List<Action> endOfFrameCallbacks = new();
 
     public Scene()
@@ -190,14 +202,14 @@ public sealed class Scene
             Phase = FramePhase.Frame;
             CollectRunnable();
             RunStarts();
-            RunSlots(static c => c.OnFrame());
+            RunSlots(frameLists, static c => c.OnFrame());
 
             Phase = FramePhase.Continuations;
             Scheduler.RunFrameContinuations();
 
             Phase = FramePhase.LateFrame;
             CollectRunnable();
-            RunSlots(static c => c.OnLateFrame());
+            RunSlots(lateFrameLists, static c => c.OnLateFrame());
 
             Phase = FramePhase.EndOfFrame;
             Scheduler.RunEndOfFrame();
@@ -232,9 +244,20 @@ public sealed class Scene
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        StructureChanged();
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        StructureChanged();
+    }
+
+    /// <summary>Something that decides which components run, or their order, changed: they are collected again.</summary>
+    internal void StructureChanged() => structureVersion++;
 
     internal void DestroyLater(SceneObject obj)
     {
@@ -259,6 +282,7 @@ public sealed class Scene
             return;
         }
 
+        StructureChanged();
         var all = new List<Component>();
         CollectAll(obj, all);
         foreach (Component c in all)
@@ -301,6 +325,7 @@ public sealed class Scene
             return;
         }
 
+        StructureChanged();
         if (c.enableNotified)
         {
             c.enableNotified = false;
@@ -319,6 +344,7 @@ public sealed class Scene
     /// <summary>Brings the hooks of every component at or below <paramref name="obj"/> in line with its activity.</summary>
     internal static void Reconcile(SceneObject obj)
     {
+        obj.Scene?.StructureChanged();
         var all = new List<Component>();
         CollectAll(obj, all);
         foreach (Component c in all)
@@ -334,6 +360,7 @@ public sealed class Scene
             return;
         }
 
+        c.owner.Scene?.StructureChanged();
         bool objectActive = c.owner.ActiveInHierarchy;
         if (objectActive && !c.created)
         {
@@ -384,20 +411,30 @@ public sealed class Scene
     private void RunFixedStep()
     {
         CollectRunnable();
-        RunSlots(static c => c.OnFixedStep());
+        RunSlots(fixedStepLists, static c => c.OnFixedStep());
     }
 
     private void CollectRunnable()
     {
-        foreach (List<Component> list in slotLists)
+        if (collectedVersion == structureVersion)
         {
-            list.Clear();
+            return;
         }
 
-        foreach (SceneObject root in roots)
+        for (int i = 0; i < slotLists.Length; i++)
         {
-            CollectRunnable(root);
+            slotLists[i].Clear();
+            fixedStepLists[i].Clear();
+            frameLists[i].Clear();
+            lateFrameLists[i].Clear();
         }
+
+        for (int i = 0; i < roots.Count; i++)
+        {
+            CollectRunnable(roots[i]);
+        }
+
+        collectedVersion = structureVersion;
     }
 
     private void CollectRunnable(SceneObject obj)
@@ -415,7 +452,23 @@ public sealed class Scene
             Component c = components[i];
             if (c.enableNotified && !c.destroyed)
             {
-                slotLists[(int)c.UpdateSlot].Add(c);
+                int slot = (int)c.UpdateSlot;
+                slotLists[slot].Add(c);
+                ComponentHooks hooks = ComponentHooks.Of(c.GetType());
+                if (hooks.HasFixedStep)
+                {
+                    fixedStepLists[slot].Add(c);
+                }
+
+                if (hooks.HasFrame)
+                {
+                    frameLists[slot].Add(c);
+                }
+
+                if (hooks.HasLateFrame)
+                {
+                    lateFrameLists[slot].Add(c);
+                }
             }
         }
 
@@ -428,6 +481,14 @@ public sealed class Scene
 
     private void RunStarts()
     {
+        // Once every collected component has started, there is nothing to do until the scene changes.
+        if (startsCheckedVersion == structureVersion)
+        {
+            return;
+        }
+
+        int version = structureVersion;
+        bool allStarted = true;
         foreach (List<Component> list in slotLists)
         {
             foreach (Component c in list)
@@ -437,13 +498,20 @@ public sealed class Scene
                     c.started = true;
                     Guard(c, static x => x.OnStart());
                 }
+
+                allStarted &= c.started;
             }
+        }
+
+        if (allStarted && version == structureVersion)
+        {
+            startsCheckedVersion = version;
         }
     }
 
-    private void RunSlots(Action<Component> hook)
+    private void RunSlots(List<Component>[] lists, Action<Component> hook)
     {
-        foreach (List<Component> list in slotLists)
+        foreach (List<Component> list in lists)
         {
             // Index loop: a hook may not change these lists, but may change the scene behind them.
             for (int i = 0; i < list.Count; i++)

@@ -284,6 +284,7 @@ public sealed class SceneObject
         if (Parent is { } oldParent)
         {
             oldParent.children.Remove(this);
+            oldScene?.StructureChanged();
         }
         else
         {
@@ -325,6 +326,7 @@ public sealed class SceneObject
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Scene?.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -377,13 +379,18 @@ public sealed class SceneObject
         }
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        Scene?.StructureChanged();
+    }
 
     internal void DetachFromParentForDestroy()
     {
         if (Parent is { } p)
         {
             p.children.Remove(this);
+            Scene?.StructureChanged();
         }
         else
         {
