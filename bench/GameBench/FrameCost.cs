@@ -33,16 +33,22 @@ internal static class FrameCost
         var heavySamples = new FrameSamples();
         var emptySamples = new FrameSamples();
         long heavyBytes = 0;
+        long emptyBytes = 0;
         int gcBefore = GC.CollectionCount(0);
         while (heavySamples.Count < frames)
         {
             RunHeavy(heavy, Math.Min(Block, frames - heavySamples.Count), heavySamples, out long bytes, out _);
             heavyBytes += bytes;
+            // Entered for the whole block, as a program running one game is: switching games costs the runtime an
+            // execution context each time, which is the switch's cost and not the frame's.
+            using GameContext.Scope inEmpty = emptyContext.Enter();
             for (int i = 0; i < Block; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 empty.RunFrame();
                 emptySamples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                emptyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
 
@@ -51,6 +57,7 @@ internal static class FrameCost
         figures.AtMost("heaviest frame, p99", heavySamples.Percentile(99), "ms", 0.25);
         figures.Add("empty scene frame, mean", emptySamples.Mean, "ms");
         figures.Add("empty scene frame, p99", emptySamples.Percentile(99), "ms");
+        figures.AtMost("empty scene frame, bytes allocated", emptyBytes / (double)emptySamples.Count, "B/frame", 0);
         figures.AtMost("heaviest frame, bytes allocated", heavyBytes / (double)heavySamples.Count, "B/frame", 0);
         figures.Add("garbage collections in the timed frames", collections, "");
     }

@@ -8,7 +8,7 @@ namespace GameBench;
 /// <summary>Many running tweens in one scene: what starting them costs, and what each frame that updates them costs.</summary>
 internal static class Tweens
 {
-    public const int UpdateFrames = 200;
+    public const int UpdateFrames = 600;
 
     public static void Measure(Figures figures, int count, double? updateGoalMs)
     {
@@ -32,7 +32,7 @@ internal static class Tweens
 
         double startMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long startBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        host.RunFrames(60);
+        host.RunFrames(300);
 
         var samples = new FrameSamples();
         bytesBefore = GC.GetAllocatedBytesForCurrentThread();

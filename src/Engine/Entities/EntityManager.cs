@@ -189,6 +189,29 @@ public sealed class EntityManager
         where T : struct =>
         Collect([FindPool(RequireQueryable(StoreType<T>.Info))]);
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the entities carrying <typeparamref name="T"/>, in creation order, making no array.</summary>
+    public List<Entity> GetEntitiesWith<T>(List<Entity> into)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Entity[] snapshot = RentSnapshot();
+        try
+        {
+            int count = CollectInto([FindPool(RequireQueryable(StoreType<T>.Info))], ref snapshot);
+            for (int i = 0; i < count; i++)
+            {
+                into.Add(snapshot[i]);
+            }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+
+        return into;
+    }
+
     /// <summary>How many entities carry <typeparamref name="T"/>, and the one when there is exactly one; no snapshot is made.</summary>
     public int CountEntitiesWith<T>(out Entity single)
         where T : struct

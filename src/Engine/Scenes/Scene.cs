@@ -29,6 +29,9 @@ public sealed class Scene
     private int structureVersion;
     private int collectedVersion = -1;
     private int startsCheckedVersion = -1;
+
+    // Kept, so that handing the fixed step to the clock does not make a delegate every frame.
+    private Action? runFixedStep;
     private readonly List<Action> endOfFrameCallbacks = new();
 
     public Scene()
@@ -197,7 +200,7 @@ public sealed class Scene
             Phase = FramePhase.FixedStep;
             CollectRunnable();
             RunStarts();
-            Time.RunFixedSteps(RunFixedStep);
+            Time.RunFixedSteps(runFixedStep ??= RunFixedStep);
 
             Phase = FramePhase.Frame;
             CollectRunnable();

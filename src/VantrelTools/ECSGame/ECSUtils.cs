@@ -165,10 +165,7 @@ public static class ECSUtils
     public static List<Entity> GetAllEntitiesWith<T>(List<Entity>? items = null)
         where T : struct
     {
-        items ??= new List<Entity>();
-        items.Clear();
-        items.AddRange(manager.GetEntitiesWith<T>());
-        return items;
+        return manager.GetEntitiesWith<T>(items ?? new List<Entity>());
     }
 
     public static bool HasComponent(Entity e, Type type) => manager.HasComponent(e, type);
