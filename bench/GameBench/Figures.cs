@@ -27,6 +27,11 @@ internal sealed class Figures
 
     public void Print(TextWriter to)
     {
+        if (all.Count == 0)
+        {
+            return;
+        }
+
         int nameWidth = Math.Max(8, all.Max(f => f.Name.Length));
         int valueWidth = Math.Max(5, all.Max(f => Format(f.Value).Length + 1 + f.Unit.Length));
         to.WriteLine($"{"figure".PadRight(nameWidth)}  {"value".PadLeft(valueWidth)}  {"goal",-12}  met");

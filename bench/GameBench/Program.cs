@@ -8,21 +8,21 @@ namespace GameBench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Sections = ["frame", "alloc", "autoplay", "tweens", "startup", "window", "save"];
+    private static readonly string[] Sections = ["frame", "alloc", "autoplay", "tweens", "startup", "window", "save", "soak"];
 
     public static int Main(string[] args)
     {
         var options = new Dictionary<string, string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" && i + 1 < args.Length)
+            if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" or "--soak-seconds" && i + 1 < args.Length)
             {
                 options[args[i]] = args[++i];
             }
             else
             {
                 Console.Error.WriteLine($"game bench: unknown argument \"{args[i]}\"");
-                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save] [--frames N] [--autoplay-seconds S] [--rounds N] [--json FILE]");
+                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save,soak] [--frames N] [--autoplay-seconds S] [--soak-seconds S] [--rounds N] [--json FILE]");
                 return 2;
             }
         }
@@ -30,6 +30,7 @@ public static class Program
         HashSet<string> only = options.TryGetValue("--only", out string? list) ? list.Split(',').ToHashSet() : Sections.ToHashSet();
         int frames = options.TryGetValue("--frames", out string? f) ? int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) : 10_000;
         double autoplaySeconds = options.TryGetValue("--autoplay-seconds", out string? a) ? double.Parse(a, System.Globalization.CultureInfo.InvariantCulture) : 600;
+        double soakSeconds = options.TryGetValue("--soak-seconds", out string? k) ? double.Parse(k, System.Globalization.CultureInfo.InvariantCulture) : 7200;
         int rounds = options.TryGetValue("--rounds", out string? r) ? int.Parse(r, System.Globalization.CultureInfo.InvariantCulture) : 10;
         bool display = DisplayCheck.IsAvailable(out string noDisplay);
 
@@ -77,6 +78,11 @@ public static class Program
         if (only.Contains("save"))
         {
             SaveLoad.Measure(figures);
+        }
+
+        if (only.Contains("soak"))
+        {
+            Soak.Measure(figures, soakSeconds, details);
         }
 
         Console.WriteLine();
