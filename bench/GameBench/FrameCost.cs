@@ -47,8 +47,9 @@ internal static class FrameCost
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 empty.RunFrame();
-                emptySamples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                long ticks = Stopwatch.GetTimestamp() - start;
                 emptyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                emptySamples.Add(Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds);
             }
         }
 
