@@ -36,6 +36,12 @@ internal static class Allocations
         }
 
         report.WriteLine($"  {(bytes - inHooks) / (double)measured,10:0.0} B/frame  outside component hooks (continuations, end of frame, host)");
+        report.WriteLine("Where the heaviest frame's time goes, by component and hook (with the probe's own cost), the first 15:");
+        foreach (((string type, FramePhase phase), long t) in probe.ticks.OrderByDescending(kv => kv.Value).Take(15))
+        {
+            report.WriteLine($"  {t * 1000.0 / System.Diagnostics.Stopwatch.Frequency / measured,10:0.0000} ms/frame  {type}.{HookName(phase)}");
+        }
+
         if (types.samples.Count > 0)
         {
             report.WriteLine("  Types sampled by the runtime (one sample per ~100 KB allocated):");
@@ -57,17 +63,22 @@ internal static class Allocations
     private sealed class Probe : IComponentProbe
     {
         public readonly Dictionary<(string, FramePhase), long> bytes = new();
+        public readonly Dictionary<(string, FramePhase), long> ticks = new();
         public bool counting;
 
-        public void Measured(Component component, FramePhase phase, long ticks, long allocated)
+        public void Measured(Component component, FramePhase phase, long spent, long allocated)
         {
-            if (!counting || allocated == 0)
+            if (!counting)
             {
                 return;
             }
 
             (string, FramePhase) key = (component.GetType().Name, phase);
-            bytes[key] = bytes.GetValueOrDefault(key) + allocated;
+            ticks[key] = ticks.GetValueOrDefault(key) + spent;
+            if (allocated != 0)
+            {
+                bytes[key] = bytes.GetValueOrDefault(key) + allocated;
+            }
         }
     }
 

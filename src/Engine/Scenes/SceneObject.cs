@@ -292,6 +292,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        Transform.Stale();
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -398,6 +399,7 @@ public sealed class SceneObject
         }
 
         Parent = null;
+        Transform.Stale();
     }
 
     internal void MarkDestroyedRecursive()
@@ -431,6 +433,7 @@ public sealed class SceneObject
     internal void AttachChildForClone(SceneObject child)
     {
         child.Parent = this;
+        child.Transform.Stale();
         children.Add(child);
     }
 
