@@ -520,7 +520,9 @@ public sealed class Scene
             for (int i = 0; i < list.Count; i++)
             {
                 Component c = list[i];
-                if (c.started && c.IsActiveAndEnabled)
+                // Every component collected was running then; until the scene changes (a hook may change it), each
+                // still is, and the walk up its parents to ask need not be made.
+                if (c.started && (structureVersion == collectedVersion || c.IsActiveAndEnabled))
                 {
                     if (Probe is { } probe)
                     {

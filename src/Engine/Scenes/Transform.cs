@@ -9,12 +9,10 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    // World matrix and rotation, kept until this transform or one above it changes. A transform whose cache is valid
-    // has valid caches all the way up, so marking a subtree stale stops where it finds one already stale.
-    private Matrix4x4 worldMatrix;
-    private Quaternion worldRotation;
-    private bool matrixValid;
-    private bool rotationValid;
+    // World matrix and rotation, kept until this transform or one above it changes; made on the first read, so a
+    // transform only ever written (a tween's target) stays small. A transform whose cache is valid has valid caches
+    // all the way up, so marking a subtree stale stops where it finds one already stale.
+    private WorldCache? world;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -70,16 +68,17 @@ public sealed class Transform
     {
         get
         {
-            if (!matrixValid)
+            WorldCache cache = world ??= new WorldCache();
+            if (!cache.matrixValid)
             {
                 Matrix4x4 local = Matrix4x4.CreateScale(localScale)
                     * Matrix4x4.CreateFromQuaternion(localRotation)
                     * Matrix4x4.CreateTranslation(localPosition);
-                worldMatrix = Parent is { } p ? local * p.LocalToWorldMatrix : local;
-                matrixValid = true;
+                cache.matrix = Parent is { } p ? local * p.LocalToWorldMatrix : local;
+                cache.matrixValid = true;
             }
 
-            return worldMatrix;
+            return cache.matrix;
         }
     }
 
@@ -96,13 +95,14 @@ public sealed class Transform
     {
         get
         {
-            if (!rotationValid)
+            WorldCache cache = world ??= new WorldCache();
+            if (!cache.rotationValid)
             {
-                worldRotation = Parent is { } p ? Quaternion.Normalize(Quaternion.Concatenate(localRotation, p.Rotation)) : localRotation;
-                rotationValid = true;
+                cache.rotation = Parent is { } p ? Quaternion.Normalize(Quaternion.Concatenate(localRotation, p.Rotation)) : localRotation;
+                cache.rotationValid = true;
             }
 
-            return worldRotation;
+            return cache.rotation;
         }
 
         set => LocalRotation = Parent is { } p ? Quaternion.Concatenate(value, Quaternion.Inverse(p.Rotation)) : value;
@@ -203,17 +203,25 @@ public sealed class Transform
     /// <summary>This transform and every one below it must work out their world values again (it moved, or its parent changed).</summary>
     internal void Stale()
     {
-        if (!matrixValid && !rotationValid)
+        if (world is not { } cache || (!cache.matrixValid && !cache.rotationValid))
         {
             return;
         }
 
-        matrixValid = false;
-        rotationValid = false;
+        cache.matrixValid = false;
+        cache.rotationValid = false;
         List<SceneObject> children = SceneObject.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].Transform.Stale();
         }
+    }
+
+    private sealed class WorldCache
+    {
+        public Matrix4x4 matrix;
+        public Quaternion rotation;
+        public bool matrixValid;
+        public bool rotationValid;
     }
 }

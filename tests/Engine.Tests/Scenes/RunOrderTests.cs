@@ -64,6 +64,27 @@ public sealed class RunOrderTests
         Assert.Equal(["a:frame", "b:enable", "c:frame", "a:late", "b:late", "c:late"], journal.Where(e => !e.EndsWith(":fixed", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("component off")]
+    [InlineData("object inactive")]
+    [InlineData("object destroyed now")]
+    public void A_component_stopped_by_an_earlier_hook_misses_the_rest_of_the_frame(string how)
+    {
+        var stopped = c.GetComponent<RecordingComponent>()!;
+        a.GetComponent<RecordingComponent>()!.OnFrameAction = how switch
+        {
+            "component off" => () => stopped.Enabled = false,
+            "object inactive" => () => c.SetActive(false),
+            _ => () => c.DestroyImmediate(),
+        };
+        journal.Clear();
+
+        host.RunFrame();
+
+        Assert.Equal(["a", "b"], Frames());
+        Assert.DoesNotContain("c:late", journal);
+    }
+
     [Fact]
     public void Components_without_frame_hooks_of_their_own_neither_run_nor_hide_the_others()
     {
