@@ -30,8 +30,8 @@ internal static class FrameCost
             empty.RunFrame();
         }
 
-        var heavySamples = new FrameSamples();
-        var emptySamples = new FrameSamples();
+        var heavySamples = new FrameSamples(frames);
+        var emptySamples = new FrameSamples(frames + Block);
         long heavyBytes = 0;
         long emptyBytes = 0;
         int gcBefore = GC.CollectionCount(0);

@@ -3,8 +3,14 @@ namespace GameBench;
 /// <summary>Frame times in milliseconds, with their mean and percentiles.</summary>
 internal sealed class FrameSamples
 {
-    private readonly List<double> ms = new();
+    private readonly List<double> ms;
     private double[]? sorted;
+
+    /// <param name="capacity">Room for this many frames made now, so adding them while bytes are counted allocates nothing.</param>
+    public FrameSamples(int capacity = 0)
+    {
+        ms = new List<double>(capacity);
+    }
 
     public int Count => ms.Count;
 

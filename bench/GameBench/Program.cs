@@ -35,39 +35,43 @@ public static class Program
         bool display = DisplayCheck.IsAvailable(out string noDisplay);
 
         var figures = new Figures();
+        var failures = new List<string>();
         var details = new StringWriter();
         Console.WriteLine($"Machine: {Environment.ProcessorCount} cores; {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}");
         if (only.Contains("frame"))
         {
-            FrameCost.Measure(figures, frames);
+            Run(failures, "frame", () => FrameCost.Measure(figures, frames));
         }
 
         if (only.Contains("alloc"))
         {
-            Allocations.Measure(figures, frames, details);
+            Run(failures, "alloc", () => Allocations.Measure(figures, frames, details));
         }
 
         if (only.Contains("autoplay"))
         {
-            Autoplay.Measure(figures, autoplaySeconds);
+            Run(failures, "autoplay", () => Autoplay.Measure(figures, autoplaySeconds));
         }
 
         if (only.Contains("tweens"))
         {
-            Tweens.Measure(figures, 10_000, null);
-            Tweens.Measure(figures, 64_000, 0.6);
+            Run(failures, "tweens", () =>
+            {
+                Tweens.Measure(figures, 10_000, null);
+                Tweens.Measure(figures, 64_000, 0.6);
+            });
         }
 
         if (only.Contains("startup"))
         {
-            Startup.Measure(figures, rounds, display);
+            Run(failures, "startup", () => Startup.Measure(figures, rounds, display));
         }
 
         if (only.Contains("window"))
         {
             if (display)
             {
-                Windowed.Measure(figures, 600);
+                Run(failures, "window", () => Windowed.Measure(figures, 600));
             }
             else
             {
@@ -77,12 +81,12 @@ public static class Program
 
         if (only.Contains("save"))
         {
-            SaveLoad.Measure(figures);
+            Run(failures, "save", () => SaveLoad.Measure(figures));
         }
 
         if (only.Contains("soak"))
         {
-            Soak.Measure(figures, soakSeconds, details);
+            Run(failures, "soak", () => Soak.Measure(figures, soakSeconds, details));
         }
 
         Console.WriteLine();
@@ -99,6 +103,24 @@ public static class Program
             Console.WriteLine($"Written to {json}");
         }
 
-        return figures.AllGoalsMet ? 0 : 1;
+        foreach (string failure in failures)
+        {
+            Console.WriteLine($"Not measured: {failure}");
+        }
+
+        return figures.AllGoalsMet && failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs one section; one that fails is reported after the table, and the others still run.</summary>
+    private static void Run(List<string> failures, string section, Action measure)
+    {
+        try
+        {
+            measure();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+        {
+            failures.Add($"{section}: {ex.Message}");
+        }
     }
 }

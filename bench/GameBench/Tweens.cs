@@ -34,7 +34,7 @@ internal static class Tweens
         long startBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         host.RunFrames(300);
 
-        var samples = new FrameSamples();
+        var samples = new FrameSamples(UpdateFrames);
         bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < UpdateFrames; f++)
         {
