@@ -184,6 +184,7 @@ public sealed class RaylibHost
         double end = clock.Elapsed.TotalSeconds;
         LastDrawSeconds = end - drawStart;
         LastFrameWorkSeconds = end - start;
+        options.Statistics?.AddFrame(LastFrameWorkSeconds * 1000.0);
         if (!options.Unpaced)
         {
             WaitUntil(start + 1.0 / TargetRate());

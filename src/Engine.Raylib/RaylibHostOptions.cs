@@ -23,4 +23,7 @@ public sealed class RaylibHostOptions
 
     /// <summary>Run as fast as possible instead of at the target frame rate (benchmarks).</summary>
     public bool Unpaced { get; init; }
+
+    /// <summary>Told each frame's work (input, the scene, drawing; not the wait for the next frame), for the run's report.</summary>
+    public Engine.Hosting.RunStatistics? Statistics { get; init; }
 }

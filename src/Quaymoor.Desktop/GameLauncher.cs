@@ -289,6 +289,7 @@ public static class GameLauncher
 
     private static int RunScene(LaunchOptions options, InputRecording? replay, InputRecorder? recorder)
     {
+        var statistics = new RunStatistics();
         var scene = new Scene();
         InputReplayer? replayer = replay is null ? null : new InputReplayer(replay, WorldHash);
         scene.FrameObserver = (IFrameObserver?)recorder ?? replayer;
@@ -299,7 +300,7 @@ public static class GameLauncher
             IInputSource? autoplay = SceneSetup.Build(scene, options);
             if (options.Headless)
             {
-                var host = new HeadlessHost(scene, options.Step, autoplay);
+                var host = new HeadlessHost(scene, options.Step, autoplay) { Statistics = statistics };
                 if (replayer is not null)
                 {
                     replayer.PlayOn(host);
@@ -315,7 +316,7 @@ public static class GameLauncher
             else
             {
                 int? frames = options.Frames ?? (options.Seconds is { } s ? HeadlessHost.FramesFor(s, HeadlessHost.DefaultStep) : null);
-                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay, replayer);
+                exitCode = WindowedRunner.Run(scene, frames, options.ScreenshotPath, autoplay, replayer, statistics);
                 framesRun = scene.Time.FrameCount;
             }
         }
@@ -335,7 +336,7 @@ public static class GameLauncher
             exitCode = ReplayVerdict(replayer);
         }
 
-        if (options.ReportPath is { } reportPath && !WriteReport(scene, options, framesRun, reportPath) && exitCode == 0)
+        if (options.ReportPath is { } reportPath && !WriteReport(scene, options, framesRun, statistics, reportPath) && exitCode == 0)
         {
             // A run asked for its figures and did not get them.
             exitCode = 1;
@@ -385,12 +386,18 @@ public static class GameLauncher
         return ReplayDiffers;
     }
 
-    private static bool WriteReport(Scene scene, LaunchOptions options, int framesRun, string path)
+    private static bool WriteReport(Scene scene, LaunchOptions options, int framesRun, RunStatistics statistics, string path)
     {
+        statistics.SampleMemory();
         var report = new RunReport();
         report.Set("frames", framesRun);
         report.Set("gameSeconds", Math.Round(scene.Time.Time, 4));
-        report.Set("realSeconds", Math.Round(scene.Time.RealTime, 4));
+        // The wall clock: a headless run steps its game clock by a fixed step, however long the frames really take.
+        report.Set("realSeconds", Math.Round(statistics.RealSeconds, 4));
+        report.Set("peakManagedBytes", statistics.PeakManagedBytes);
+        report.Set("gcCount", statistics.GcCount);
+        report.Set("frameMsP50", Math.Round(statistics.FrameMsPercentile(50), 4));
+        report.Set("frameMsP99", Math.Round(statistics.FrameMsPercentile(99), 4));
         report.Set("seed", options.Seed);
         report.Set("buildMode", BuildModeSettings.mode.ToString());
         report.Set("worldHash", StoreHash.Text(WorldHash()));

@@ -12,7 +12,8 @@ public sealed class FrameScheduler
 {
     private readonly List<FrameWait> waits = new();
     private readonly List<FrameWait> endOfFrameWaits = new();
-    private readonly List<(FrameWait Wait, bool Cancelled)> due = new();
+    private List<(FrameWait Wait, bool Cancelled)> due = new();
+    private List<(FrameWait Wait, bool Cancelled)>? spareDue;
     private readonly ConcurrentQueue<Action> posted = new();
     private int mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -113,11 +114,26 @@ public sealed class FrameScheduler
             }
         }
 
-        // A cancelled wait still resumes once, throwing from the await so the routine ends through its finally blocks.
-        foreach ((FrameWait w, bool cancelled) in due.ToArray())
+        if (due.Count == 0)
         {
+            return;
+        }
+
+        // The due list is swapped for the spare one while they resume, so a routine that makes the scheduler resume
+        // again meanwhile fills another list, and no copy is made.
+        List<(FrameWait Wait, bool Cancelled)> resuming = due;
+        due = spareDue ?? new();
+        spareDue = null;
+
+        // A cancelled wait still resumes once, throwing from the await so the routine ends through its finally blocks.
+        for (int i = 0; i < resuming.Count; i++)
+        {
+            (FrameWait w, bool cancelled) = resuming[i];
             Invoke(w.Complete(cancelled));
         }
+
+        resuming.Clear();
+        spareDue = resuming;
     }
 
     private void RunPosted()

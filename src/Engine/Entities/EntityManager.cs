@@ -21,6 +21,7 @@ public sealed class EntityManager
 
     // Scratch for sorting snapshots by creation serial.
     private long[] sortKeys = new long[16];
+    private readonly List<Entity[]> spareSnapshots = new();
 
     public int EntityCount { get; private set; }
 
@@ -188,6 +189,48 @@ public sealed class EntityManager
         where T : struct =>
         Collect([FindPool(RequireQueryable(StoreType<T>.Info))]);
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the entities carrying <typeparamref name="T"/>, in creation order, making no array.</summary>
+    public List<Entity> GetEntitiesWith<T>(List<Entity> into)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Entity[] snapshot = RentSnapshot();
+        try
+        {
+            int count = CollectInto([FindPool(RequireQueryable(StoreType<T>.Info))], ref snapshot);
+            for (int i = 0; i < count; i++)
+            {
+                into.Add(snapshot[i]);
+            }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+
+        return into;
+    }
+
+    /// <summary>How many entities carry <typeparamref name="T"/>, and the one when there is exactly one; no snapshot is made.</summary>
+    public int CountEntitiesWith<T>(out Entity single)
+        where T : struct
+    {
+        single = Entity.Null;
+        if (FindPool(RequireQueryable(StoreType<T>.Info)) is not { Count: > 0 } pool)
+        {
+            return 0;
+        }
+
+        if (pool.Count == 1)
+        {
+            int index = pool.Owners[0];
+            single = new Entity(index, slots[index].Version);
+        }
+
+        return pool.Count;
+    }
+
     /// <summary>A snapshot of the entities carrying all the given types, in creation order; no types gives every entity.</summary>
     public Entity[] GetEntitiesWith(params Type[] types)
     {
@@ -220,32 +263,47 @@ public sealed class EntityManager
             return;
         }
 
-        foreach (var e in Collect([pool1]))
+        Entity[] snapshot = RentSnapshot();
+        try
         {
-            // Existence comes first: a reused index would otherwise find another entity's component.
-            if (!Exists(e))
+            int count = CollectInto([pool1], ref snapshot);
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                Visit(snapshot[i], pool1, action);
             }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+    }
 
-            int p1 = pool1.Find(e.Index);
-            if (p1 < 0)
-            {
-                continue;
-            }
+    private void Visit<T1>(Entity e, ComponentPool<T1> pool1, EntityRefAction<T1> action)
+        where T1 : struct
+    {
+        // Existence comes first: a reused index would otherwise find another entity's component.
+        if (!Exists(e))
+        {
+            return;
+        }
 
-            var c1 = pool1.At(p1);
-            action(e, ref c1);
-            if (!Exists(e))
-            {
-                continue;
-            }
+        int p1 = pool1.Find(e.Index);
+        if (p1 < 0)
+        {
+            return;
+        }
 
-            // Positions move on every removal, so look the component up again.
-            if (pool1.Find(e.Index) is var w1 && w1 >= 0)
-            {
-                pool1.At(w1) = c1;
-            }
+        var c1 = pool1.At(p1);
+        action(e, ref c1);
+        if (!Exists(e))
+        {
+            return;
+        }
+
+        // Positions move on every removal, so look the component up again.
+        if (pool1.Find(e.Index) is var w1 && w1 >= 0)
+        {
+            pool1.At(w1) = c1;
         }
     }
 
@@ -262,37 +320,53 @@ public sealed class EntityManager
             return;
         }
 
-        foreach (var e in Collect([pool1, pool2]))
+        Entity[] snapshot = RentSnapshot();
+        try
         {
-            if (!Exists(e))
+            int count = CollectInto([pool1, pool2], ref snapshot);
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                Visit(snapshot[i], pool1, pool2, action);
             }
+        }
+        finally
+        {
+            ReturnSnapshot(snapshot);
+        }
+    }
 
-            int p1 = pool1.Find(e.Index);
-            int p2 = pool2.Find(e.Index);
-            if (p1 < 0 || p2 < 0)
-            {
-                continue;
-            }
+    private void Visit<T1, T2>(Entity e, ComponentPool<T1> pool1, ComponentPool<T2> pool2, EntityRefAction<T1, T2> action)
+        where T1 : struct
+        where T2 : struct
+    {
+        if (!Exists(e))
+        {
+            return;
+        }
 
-            var c1 = pool1.At(p1);
-            var c2 = pool2.At(p2);
-            action(e, ref c1, ref c2);
-            if (!Exists(e))
-            {
-                continue;
-            }
+        int p1 = pool1.Find(e.Index);
+        int p2 = pool2.Find(e.Index);
+        if (p1 < 0 || p2 < 0)
+        {
+            return;
+        }
 
-            if (pool1.Find(e.Index) is var w1 && w1 >= 0)
-            {
-                pool1.At(w1) = c1;
-            }
+        var c1 = pool1.At(p1);
+        var c2 = pool2.At(p2);
+        action(e, ref c1, ref c2);
+        if (!Exists(e))
+        {
+            return;
+        }
 
-            if (pool2.Find(e.Index) is var w2 && w2 >= 0)
-            {
-                pool2.At(w2) = c2;
-            }
+        if (pool1.Find(e.Index) is var w1 && w1 >= 0)
+        {
+            pool1.At(w1) = c1;
+        }
+
+        if (pool2.Find(e.Index) is var w2 && w2 >= 0)
+        {
+            pool2.At(w2) = c2;
         }
     }
 
@@ -503,12 +577,28 @@ public sealed class EntityManager
 
     private Entity[] Collect(ReadOnlySpan<EntityPool?> filter)
     {
+        Entity[] found = [];
+        int count = CollectInto(filter, ref found);
+        if (count < found.Length)
+        {
+            Array.Resize(ref found, count);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="found"/> (grown when too small) with the entities in every pool of
+    /// <paramref name="filter"/>, in creation order; returns how many.
+    /// </summary>
+    private int CollectInto(ReadOnlySpan<EntityPool?> filter, ref Entity[] found)
+    {
         EntityPool? smallest = null;
         foreach (var pool in filter)
         {
             if (pool is null || pool.Count == 0)
             {
-                return [];
+                return 0;
             }
 
             if (smallest is null || pool.Count < smallest.Count)
@@ -523,7 +613,11 @@ public sealed class EntityManager
             sortKeys = new long[Math.Max(owners.Length, sortKeys.Length * 2)];
         }
 
-        var found = new Entity[owners.Length];
+        if (found.Length < owners.Length)
+        {
+            found = new Entity[owners.Length];
+        }
+
         int count = 0;
         foreach (int index in owners)
         {
@@ -538,12 +632,28 @@ public sealed class EntityManager
         }
 
         Array.Sort(sortKeys, found, 0, count);
-        if (count < found.Length)
+        return count;
+    }
+
+    // The snapshots ForEach walks are kept for the next call; a callback that calls ForEach again gets another one.
+    private Entity[] RentSnapshot()
+    {
+        if (spareSnapshots.Count == 0)
         {
-            Array.Resize(ref found, count);
+            return [];
         }
 
-        return found;
+        Entity[] snapshot = spareSnapshots[^1];
+        spareSnapshots.RemoveAt(spareSnapshots.Count - 1);
+        return snapshot;
+    }
+
+    private void ReturnSnapshot(Entity[] snapshot)
+    {
+        if (snapshot.Length > 0)
+        {
+            spareSnapshots.Add(snapshot);
+        }
     }
 
     private Type[] TypesOf(List<int> typeIds)

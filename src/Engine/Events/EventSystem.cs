@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Events;
 
@@ -108,12 +109,22 @@ public sealed class EventSystem : Component
 
         raycasters.Clear();
         scene.FindComponents(false, raycasters);
-        for (int i = 0; i < raycasters.Count; i++)
+        // Every canvas's raycaster asks for its rank; they are ranked once for the query.
+        CanvasRegistry canvases = CanvasRegistry.For(scene);
+        canvases.Hold();
+        try
         {
-            if (raycasters[i] is Component { IsActiveAndEnabled: true })
+            for (int i = 0; i < raycasters.Count; i++)
             {
-                raycasters[i].Raycast(screenPosition, into);
+                if (raycasters[i] is Component { IsActiveAndEnabled: true })
+                {
+                    raycasters[i].Raycast(screenPosition, into);
+                }
             }
+        }
+        finally
+        {
+            canvases.Release();
         }
 
         into.Sort(HitOrder);

@@ -50,7 +50,13 @@ public sealed class GameContext
     public Scope Enter()
     {
         var previous = ambient.Value;
-        ambient.Value = this;
+        // Setting the ambient value makes a new execution context: a host entering its game every frame would make
+        // garbage each time, so entering the context already current changes nothing.
+        if (!ReferenceEquals(previous, this))
+        {
+            ambient.Value = this;
+        }
+
         return new Scope(this, previous);
     }
 
@@ -95,7 +101,7 @@ public sealed class GameContext
 
         public void Dispose()
         {
-            if (entered is not null && ReferenceEquals(ambient.Value, entered))
+            if (entered is not null && !ReferenceEquals(previous, entered) && ReferenceEquals(ambient.Value, entered))
             {
                 ambient.Value = previous;
             }

@@ -40,11 +40,16 @@ public sealed class HeadlessHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>When set, told the time of every frame this host runs.</summary>
+    public RunStatistics? Statistics { get; set; }
+
     public void RunFrame()
     {
         using var _ = Context.Enter();
+        long start = Statistics is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         Scene.RunFrame(Step, Input);
         FramesRun++;
+        Statistics?.AddFrame(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     public void RunFrames(int count)

@@ -17,6 +17,21 @@ public sealed class Scene
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<Component>[] slotLists = { new(), new(), new() };
+
+    // The runnable components that have each hook of their own, per slot: most components (transforms, renderers,
+    // colliders) have none, and a frame need not call them.
+    private readonly List<Component>[] fixedStepLists = { new(), new(), new() };
+    private readonly List<Component>[] frameLists = { new(), new(), new() };
+    private readonly List<Component>[] lateFrameLists = { new(), new(), new() };
+
+    // Bumped by every change that can change which components run or their order; the lists above are collected
+    // again only when it moved.
+    private int structureVersion;
+    private int collectedVersion = -1;
+    private int startsCheckedVersion = -1;
+
+    // Kept, so that handing the fixed step to the clock does not make a delegate every frame.
+    private Action? runFixedStep;
     private readonly List<Action> endOfFrameCallbacks = new();
 
     public Scene()
@@ -46,6 +61,12 @@ public sealed class Scene
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    /// <summary>
+    /// When set, told the time and managed bytes of every component hook the frame runs, for benchmarks and the
+    /// performance tools; unset, the frame pays one check per hook.
+    /// </summary>
+    public IComponentProbe? Probe { get; set; }
 
     internal List<SceneObject> RootList => roots;
 
@@ -183,19 +204,19 @@ public sealed class Scene
             Phase = FramePhase.FixedStep;
             CollectRunnable();
             RunStarts();
-            Time.RunFixedSteps(RunFixedStep);
+            Time.RunFixedSteps(runFixedStep ??= RunFixedStep);
 
             Phase = FramePhase.Frame;
             CollectRunnable();
             RunStarts();
-            RunSlots(static c => c.OnFrame());
+            RunSlots(frameLists, static c => c.OnFrame());
 
             Phase = FramePhase.Continuations;
             Scheduler.RunFrameContinuations();
 
             Phase = FramePhase.LateFrame;
             CollectRunnable();
-            RunSlots(static c => c.OnLateFrame());
+            RunSlots(lateFrameLists, static c => c.OnLateFrame());
 
             Phase = FramePhase.EndOfFrame;
             Scheduler.RunEndOfFrame();
@@ -238,9 +259,20 @@ public sealed class Scene
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        StructureChanged();
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        StructureChanged();
+    }
+
+    /// <summary>Something that decides which components run, or their order, changed: they are collected again.</summary>
+    internal void StructureChanged() => structureVersion++;
 
     internal void DestroyLater(SceneObject obj)
     {
@@ -265,6 +297,7 @@ public sealed class Scene
             return;
         }
 
+        StructureChanged();
         var all = new List<Component>();
         CollectAll(obj, all);
         foreach (Component c in all)
@@ -307,6 +340,7 @@ public sealed class Scene
             return;
         }
 
+        StructureChanged();
         if (c.enableNotified)
         {
             c.enableNotified = false;
@@ -325,6 +359,7 @@ public sealed class Scene
     /// <summary>Brings the hooks of every component at or below <paramref name="obj"/> in line with its activity.</summary>
     internal static void Reconcile(SceneObject obj)
     {
+        obj.Scene?.StructureChanged();
         var all = new List<Component>();
         CollectAll(obj, all);
         foreach (Component c in all)
@@ -340,6 +375,7 @@ public sealed class Scene
             return;
         }
 
+        c.owner.Scene?.StructureChanged();
         bool objectActive = c.owner.ActiveInHierarchy;
         if (objectActive && !c.created)
         {
@@ -390,20 +426,30 @@ public sealed class Scene
     private void RunFixedStep()
     {
         CollectRunnable();
-        RunSlots(static c => c.OnFixedStep());
+        RunSlots(fixedStepLists, static c => c.OnFixedStep());
     }
 
     private void CollectRunnable()
     {
-        foreach (List<Component> list in slotLists)
+        if (collectedVersion == structureVersion)
         {
-            list.Clear();
+            return;
         }
 
-        foreach (SceneObject root in roots)
+        for (int i = 0; i < slotLists.Length; i++)
         {
-            CollectRunnable(root);
+            slotLists[i].Clear();
+            fixedStepLists[i].Clear();
+            frameLists[i].Clear();
+            lateFrameLists[i].Clear();
         }
+
+        for (int i = 0; i < roots.Count; i++)
+        {
+            CollectRunnable(roots[i]);
+        }
+
+        collectedVersion = structureVersion;
     }
 
     private void CollectRunnable(SceneObject obj)
@@ -413,22 +459,51 @@ public sealed class Scene
             return;
         }
 
-        foreach (Component c in obj.Components)
+        // Index loops over the lists themselves: this walk runs three times a frame over the whole scene, and a
+        // foreach over the read-only views would box an enumerator per object each time.
+        List<Component> components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c.enableNotified && !c.destroyed)
             {
-                slotLists[(int)c.UpdateSlot].Add(c);
+                int slot = (int)c.UpdateSlot;
+                slotLists[slot].Add(c);
+                ComponentHooks hooks = ComponentHooks.Of(c.GetType());
+                if (hooks.HasFixedStep)
+                {
+                    fixedStepLists[slot].Add(c);
+                }
+
+                if (hooks.HasFrame)
+                {
+                    frameLists[slot].Add(c);
+                }
+
+                if (hooks.HasLateFrame)
+                {
+                    lateFrameLists[slot].Add(c);
+                }
             }
         }
 
-        foreach (SceneObject child in obj.Children)
+        List<SceneObject> children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectRunnable(child);
+            CollectRunnable(children[i]);
         }
     }
 
     private void RunStarts()
     {
+        // Once every collected component has started, there is nothing to do until the scene changes.
+        if (startsCheckedVersion == structureVersion)
+        {
+            return;
+        }
+
+        int version = structureVersion;
+        bool allStarted = true;
         foreach (List<Component> list in slotLists)
         {
             foreach (Component c in list)
@@ -438,24 +513,49 @@ public sealed class Scene
                     c.started = true;
                     Guard(c, static x => x.OnStart());
                 }
+
+                allStarted &= c.started;
             }
+        }
+
+        if (allStarted && version == structureVersion)
+        {
+            startsCheckedVersion = version;
         }
     }
 
-    private void RunSlots(Action<Component> hook)
+    private void RunSlots(List<Component>[] lists, Action<Component> hook)
     {
-        foreach (List<Component> list in slotLists)
+        foreach (List<Component> list in lists)
         {
             // Index loop: a hook may not change these lists, but may change the scene behind them.
             for (int i = 0; i < list.Count; i++)
             {
                 Component c = list[i];
-                if (c.started && c.IsActiveAndEnabled)
+                // Every component collected was running then; until the scene changes (a hook may change it), each
+                // still is, and the walk up its parents to ask need not be made.
+                if (c.started && (structureVersion == collectedVersion || c.IsActiveAndEnabled))
                 {
-                    Guard(c, hook);
+                    if (Probe is { } probe)
+                    {
+                        Measure(probe, c, hook);
+                    }
+                    else
+                    {
+                        Guard(c, hook);
+                    }
                 }
             }
         }
+    }
+
+    private void Measure(IComponentProbe probe, Component c, Action<Component> hook)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Guard(c, hook);
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        probe.Measured(c, Phase, ticks, GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
 
     private void ForEachRunning(Action<Component> hook)
@@ -527,11 +627,12 @@ public sealed class Scene
             return;
         }
 
-        foreach (Delegate d in action.GetInvocationList())
+        // Enumerated in place: the end of every frame raises an event, and a copy of its list would be garbage.
+        foreach (Action d in Delegate.EnumerateInvocationList(action))
         {
             try
             {
-                ((Action)d)();
+                d();
             }
             catch (Exception ex)
             {

@@ -37,6 +37,10 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     public bool IsDestroyed { get; private set; }
 
     public bool IsTemplate => Scene is null;
@@ -280,6 +284,7 @@ public sealed class SceneObject
         if (Parent is { } oldParent)
         {
             oldParent.children.Remove(this);
+            oldScene?.StructureChanged();
         }
         else
         {
@@ -287,6 +292,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        Transform.Stale();
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -321,6 +327,7 @@ public sealed class SceneObject
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Scene?.StructureChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -373,13 +380,18 @@ public sealed class SceneObject
         }
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        Scene?.StructureChanged();
+    }
 
     internal void DetachFromParentForDestroy()
     {
         if (Parent is { } p)
         {
             p.children.Remove(this);
+            Scene?.StructureChanged();
         }
         else
         {
@@ -387,6 +399,7 @@ public sealed class SceneObject
         }
 
         Parent = null;
+        Transform.Stale();
     }
 
     internal void MarkDestroyedRecursive()
@@ -420,6 +433,7 @@ public sealed class SceneObject
     internal void AttachChildForClone(SceneObject child)
     {
         child.Parent = this;
+        child.Transform.Stale();
         children.Add(child);
     }
 

@@ -9,6 +9,11 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // World matrix and rotation, kept until this transform or one above it changes; made on the first read, so a
+    // transform only ever written (a tween's target) stays small. A transform whose cache is valid has valid caches
+    // all the way up, so marking a subtree stale stops where it finds one already stale.
+    private WorldCache? world;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -18,19 +23,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Stale();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            Stale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Stale();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, x, then y).</summary>
@@ -51,10 +68,17 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(localScale)
-                * Matrix4x4.CreateFromQuaternion(localRotation)
-                * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is { } p ? local * p.LocalToWorldMatrix : local;
+            WorldCache cache = world ??= new WorldCache();
+            if (!cache.matrixValid)
+            {
+                Matrix4x4 local = Matrix4x4.CreateScale(localScale)
+                    * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                cache.matrix = Parent is { } p ? local * p.LocalToWorldMatrix : local;
+                cache.matrixValid = true;
+            }
+
+            return cache.matrix;
         }
     }
 
@@ -64,12 +88,23 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
-        set => localPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+        set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(Quaternion.Concatenate(localRotation, p.Rotation)) : localRotation;
+        get
+        {
+            WorldCache cache = world ??= new WorldCache();
+            if (!cache.rotationValid)
+            {
+                cache.rotation = Parent is { } p ? Quaternion.Normalize(Quaternion.Concatenate(localRotation, p.Rotation)) : localRotation;
+                cache.rotationValid = true;
+            }
+
+            return cache.rotation;
+        }
+
         set => LocalRotation = Parent is { } p ? Quaternion.Concatenate(value, Quaternion.Inverse(p.Rotation)) : value;
     }
 
@@ -162,5 +197,31 @@ public sealed class Transform
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Stale();
+    }
+
+    /// <summary>This transform and every one below it must work out their world values again (it moved, or its parent changed).</summary>
+    internal void Stale()
+    {
+        if (world is not { } cache || (!cache.matrixValid && !cache.rotationValid))
+        {
+            return;
+        }
+
+        cache.matrixValid = false;
+        cache.rotationValid = false;
+        List<SceneObject> children = SceneObject.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].Transform.Stale();
+        }
+    }
+
+    private sealed class WorldCache
+    {
+        public Matrix4x4 matrix;
+        public Quaternion rotation;
+        public bool matrixValid;
+        public bool rotationValid;
     }
 }

@@ -10,6 +10,7 @@ internal sealed class CanvasRegistry
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
+    private bool held;
 
     public static CanvasRegistry For(Scene scene) => Registries.GetValue(scene, static _ => new CanvasRegistry());
 
@@ -25,9 +26,26 @@ internal sealed class CanvasRegistry
 
     public void Remove(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>
+    /// Keeps the order <see cref="SortedRoots"/> gives now until <see cref="Release"/>: for one pointer query, whose
+    /// every canvas asks for its rank while nothing can change.
+    /// </summary>
+    public void Hold()
+    {
+        SortedRoots();
+        held = true;
+    }
+
+    public void Release() => held = false;
+
     /// <summary>Root canvases that are running, in drawing order: sort order, then scene order.</summary>
     public List<Canvas> SortedRoots()
     {
+        if (held)
+        {
+            return sorted;
+        }
+
         sorted.Clear();
         foreach (Canvas c in canvases)
         {

@@ -32,27 +32,15 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
     public HarbourScene? harbour;
 
-    public int levelsWon;
-    public int trucksPaid;
-    public int upgradesBought;
-
     /// <summary>The longest time a bought or owed vehicle has waited to appear, over every level played.</summary>
     public float longestOwedSeconds;
 
-    /// <summary>Every level won so far, in order, with what it took.</summary>
-    public List<PlayedLevel> playedLevels = new();
-
-    private readonly HashSet<TruckView> watchedTrucks = new();
     private Vector2 mousePosition;
     private bool mouseDown;
     private bool releaseNext;
     private object? holding;
     private float sinceLastBuy;
-    private Level.State lastState = Level.State.inMenu;
-    private double levelStartTime;
-    private int levelStartTrucks;
-    private int levelStartUpgrades;
-    private int balanceWhilePlaying;
+    private Component?[]? upgradeViews;
 
     public void Read(RawInput into)
     {
@@ -64,12 +52,6 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
 
     public void AddTo(RunReport report)
     {
-        QuaymoorLocationsController levels = Controller.Get<QuaymoorLocationsController>();
-        report.Set("levelsWon", levelsWon);
-        report.Set("currentLevel", levels.currLocationInd);
-        report.Set("balance", Controller.Get<QuaymoorMoneyController>().amount);
-        report.Set("trucksPaid", trucksPaid);
-        report.Set("upgradesBought", upgradesBought);
         report.Set("longestOwedSeconds", Math.Round(LongestOwedSeconds(), 3));
     }
 
@@ -77,31 +59,8 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     protected override void OnLateFrame()
     {
         sinceLastBuy += Time.DeltaTime;
-        QuaymoorLocationsController levels = Controller.Get<QuaymoorLocationsController>();
-        Level.State state = levels.state;
-        if (state == Level.State.playing && lastState != Level.State.playing)
-        {
-            levelStartTime = Time.Time;
-            levelStartTrucks = trucksPaid;
-            levelStartUpgrades = upgradesBought;
-        }
-
-        if (state == Level.State.playing)
-        {
-            // The win takes the balance away, so the level's end is the last frame of play.
-            balanceWhilePlaying = Controller.Get<QuaymoorMoneyController>().amount;
-        }
-
-        if (state == Level.State.win && lastState != Level.State.win)
-        {
-            levelsWon++;
-            playedLevels.Add(new PlayedLevel(
-                levels.currLocationInd, Time.Time - levelStartTime, trucksPaid - levelStartTrucks, upgradesBought - levelStartUpgrades, balanceWhilePlaying));
-        }
-
-        lastState = state;
+        Level.State state = Controller.Get<QuaymoorLocationsController>().state;
         longestOwedSeconds = LongestOwedSeconds();
-        WatchTrucks();
         if (releaseNext)
         {
             // A click: the button went down last frame and comes up now, where it went down.
@@ -162,8 +121,9 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
             return false;
         }
 
-        foreach (Button? button in UpgradeButtons())
+        for (int i = 0; i < UpgradeCount; i++)
         {
+            Button? button = UpgradeButton(i);
             if (button is { Interactable: true } && button.IsActiveAndEnabled)
             {
                 if (mouseDown)
@@ -173,15 +133,9 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
                     return true;
                 }
 
-                int before = PurchasesMade();
                 if (Click(button))
                 {
                     sinceLastBuy = 0f;
-                    Scene.Scheduler.Run(async () =>
-                    {
-                        await Waits.Frames(2);
-                        upgradesBought += PurchasesMade() - before;
-                    });
                     return true;
                 }
             }
@@ -190,16 +144,30 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
         return false;
     }
 
-    private static int PurchasesMade() =>
-        Controller.Get<BoatsCountController>().count + Controller.Get<TrucksCountController>().count
-        + Controller.Get<BoatCargoHeightController>().level + Controller.Get<BoatSpeedController>().level;
+    private const int UpgradeCount = 4;
 
-    private IEnumerable<Button?> UpgradeButtons()
+    /// <summary>The cards' buttons in the order they are bought; the views are found once, not searched for each frame.</summary>
+    private Button? UpgradeButton(int index)
     {
-        yield return Scene.FindComponent<BoatsCountView>()?.upgradeButton;
-        yield return Scene.FindComponent<TrucksCountView>()?.upgradeButton;
-        yield return Scene.FindComponent<BoatCargoHeightView>()?.upgradeButton;
-        yield return Scene.FindComponent<BoatSpeedView>()?.upgradeButton;
+        upgradeViews ??= new Component?[UpgradeCount];
+        Component? view = upgradeViews[index];
+        if (view is null || view.IsDestroyed)
+        {
+            view = upgradeViews[index] = index switch
+            {
+                0 => Scene.FindComponent<BoatsCountView>(),
+                1 => Scene.FindComponent<TrucksCountView>(),
+                2 => Scene.FindComponent<BoatCargoHeightView>(),
+                _ => Scene.FindComponent<BoatSpeedView>(),
+            };
+        }
+
+        return view switch
+        {
+            CountUpgradableView count => count.upgradeButton,
+            QualityUpgradableView level => level.upgradeButton,
+            _ => null,
+        };
     }
 
     /// <summary>Where to keep the button down: a stack that can give cargo now, else the water while a boat is moving.</summary>
@@ -210,10 +178,11 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
             return null;
         }
 
-        if (location.trucksOnLoading.Any(t => t.cargoStack is { IsFull: false }))
+        if (AnyTruckToFill(location))
         {
-            foreach (BoatView boat in location.boats)
+            for (int i = 0; i < location.boats.Count; i++)
             {
+                BoatView boat = location.boats[i];
                 if (boat.state == BoatState.AwaitingAtTheBay && boat.cargoStack is { IsEmpty: false } stack)
                 {
                     return stack;
@@ -232,7 +201,34 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
             }
         }
 
-        return location.boats.Any(b => b.IsMoving) ? location : null;
+        return AnyBoatMoving(location) ? location : null;
+    }
+
+    // Loops rather than queries: the choice is made every frame and should cost no garbage.
+    private static bool AnyTruckToFill(QuaymoorLocationView location)
+    {
+        foreach (TruckView truck in location.trucksOnLoading)
+        {
+            if (truck.cargoStack is { IsFull: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyBoatMoving(QuaymoorLocationView location)
+    {
+        for (int i = 0; i < location.boats.Count; i++)
+        {
+            if (location.boats[i].IsMoving)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Hold(object? target)
@@ -304,27 +300,5 @@ public sealed class AutoPlayer : Component, IInputSource, IReportContributor
     {
         mouseDown = false;
         holding = null;
-    }
-
-    /// <summary>Counts every truck paid: one second after its stack fills it is paid and drives on.</summary>
-    private void WatchTrucks()
-    {
-        if (harbour?.locationsView.shownLocationView is not { } location)
-        {
-            return;
-        }
-
-        watchedTrucks.RemoveWhere(t => t.IsDestroyed);
-        foreach (TruckView truck in location.trucks)
-        {
-            if (watchedTrucks.Add(truck) && truck.cargoStack is { } stack)
-            {
-                stack.eFull += () => Scene.Scheduler.Run(async () =>
-                {
-                    await truck.Waits.Seconds(TruckView.PayDelay);
-                    trucksPaid++;
-                });
-            }
-        }
     }
 }

@@ -4,6 +4,7 @@ using Engine.Randomness;
 using Engine.Scenes;
 using Engine.Storage;
 using Quaymoor.Desktop.Autoplay;
+using Quaymoor.Game;
 using Quaymoor.MainScene;
 using VantrelTools.Debug;
 using VantrelTools.Settings;
@@ -99,24 +100,25 @@ public static class BalanceSimulator
                 HarbourScene harbour = HarbourSceneBuilder.Build(scene);
                 AutoPlayer bot = scene.CreateObject("Autoplay").AddComponent(new AutoPlayer { harbour = harbour });
                 var host = new HeadlessHost(scene, HeadlessHost.DefaultStep, bot);
+                HarbourPlayFigures played = HarbourPlayFigures.instance ?? throw new InvalidOperationException("The harbour keeps no play figures");
                 int maxFrames = HeadlessHost.FramesFor(LevelTimeLimit, host.Step);
-                while (bot.playedLevels.Count < levels)
+                while (played.playedLevels.Count < levels)
                 {
-                    int before = bot.playedLevels.Count;
-                    bool won = host.RunUntil(() => bot.playedLevels.Count > before, maxFrames);
+                    int before = played.playedLevels.Count;
+                    bool won = host.RunUntil(() => played.playedLevels.Count > before, maxFrames);
                     levelWon?.Invoke();
                     if (!won)
                     {
-                        for (int rest = bot.playedLevels.Count + 1; rest < levels; rest++)
+                        for (int rest = played.playedLevels.Count + 1; rest < levels; rest++)
                         {
                             levelWon?.Invoke();
                         }
 
-                        return new GameResult(seed, bot.playedLevels.ToList(), $"level {bot.playedLevels.Count + 1} was not won within {LevelTimeLimit:0} s", Log.ErrorCount);
+                        return new GameResult(seed, played.playedLevels.ToList(), $"level {played.playedLevels.Count + 1} was not won within {LevelTimeLimit:0} s", Log.ErrorCount);
                     }
                 }
 
-                return new GameResult(seed, bot.playedLevels.ToList(), null, Log.ErrorCount);
+                return new GameResult(seed, played.playedLevels.ToList(), null, Log.ErrorCount);
             }
             finally
             {

@@ -1,4 +1,4 @@
-using Quaymoor.Desktop.Autoplay;
+using Quaymoor.Game;
 
 namespace Quaymoor.Desktop.Simulation;
 

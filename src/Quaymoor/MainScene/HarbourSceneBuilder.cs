@@ -62,6 +62,7 @@ public static class HarbourSceneBuilder
         ResourceStore.Register(AskPermissionNativeWindow.resourceName, AskPermissionNativeWindow.CreateTemplate(GameName));
 
         QuaymoorRoot root = scene.CreateObject("QuaymoorRoot").AddComponent<QuaymoorRoot>();
+        root.SceneObject.AddComponent<Quaymoor.Game.HarbourPlayFigures>();
 
         var locationsObject = new SceneObject("Locations");
         var locationsView = new QuaymoorLocationsView

@@ -76,6 +76,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     public void MoveOut()
     {
         Controller.Get<PlayerMoneyController>().AddMoney(HarbourBalance.instance.truckLoadMoney, regular: true);
+        Quaymoor.Game.HarbourPlayFigures.instance?.TruckPaid();
         PlayIncomeText();
         targetPoint = GetNextPoint();
     }

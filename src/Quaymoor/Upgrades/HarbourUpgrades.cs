@@ -61,6 +61,7 @@ public static class HarbourUpgrades
     /// <summary>Lets the harbour on show take in a purchase of <paramref name="upgrade"/>.</summary>
     internal static void Bought(HarbourUpgrade upgrade)
     {
+        Quaymoor.Game.HarbourPlayFigures.instance?.UpgradeBought();
         if (shownLocation is { } location)
         {
             upgrade.bought(location);

@@ -7,6 +7,7 @@ namespace Quaymoor.Upgrades;
 internal struct UpgradeValueText
 {
     private string? shown;
+    private double shownValue;
 
     public void Show(Label? label, double value)
     {
@@ -15,11 +16,16 @@ internal struct UpgradeValueText
             return;
         }
 
-        string text = value.ToString("0", NumberFormat.decimalFormat);
-        if (text != shown || label.Text != text)
+        // Formatted only when the value changes: the cards refresh every frame.
+        if (shown is null || !shownValue.Equals(value))
         {
-            shown = text;
-            label.Text = text;
+            shown = value.ToString("0", NumberFormat.decimalFormat);
+            shownValue = value;
+        }
+
+        if (label.Text != shown)
+        {
+            label.Text = shown;
         }
     }
 }

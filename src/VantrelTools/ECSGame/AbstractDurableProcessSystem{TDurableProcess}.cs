@@ -9,32 +9,42 @@ namespace VantrelTools.ECSGame;
 public abstract class AbstractDurableProcessSystem<TDurableProcess> : Controller
     where TDurableProcess : struct, IComponentData, IDurableProcess
 {
+    private readonly EntityLists lists = new();
+
     public override void OnUpdate() => Update(deltaTime);
 
     /// <param name="offline">Passed as false; kept for callers that catch up after a pause.</param>
     public void Update(float deltaTime, bool offline = false)
     {
-        foreach (Entity e in manager.GetEntitiesWith<TDurableProcess>())
+        List<Entity> entities = manager.GetEntitiesWith<TDurableProcess>(lists.Rent());
+        try
         {
-            // An earlier hook may have removed this one.
-            if (!manager.HasComponent<TDurableProcess>(e))
+            foreach (Entity e in entities)
             {
-                continue;
-            }
+                // An earlier hook may have removed this one.
+                if (!manager.HasComponent<TDurableProcess>(e))
+                {
+                    continue;
+                }
 
-            TDurableProcess process = manager.GetComponentData<TDurableProcess>(e);
-            if (process.paused || process.finished)
-            {
-                continue;
-            }
+                TDurableProcess process = manager.GetComponentData<TDurableProcess>(e);
+                if (process.paused || process.finished)
+                {
+                    continue;
+                }
 
-            process.elapsed += process.speed * deltaTime;
-            // Stored before the hook, so the hook sees the new value in the store and may change or remove it.
-            manager.SetComponentData(e, process);
-            if (process.finished)
-            {
-                OnFinished(e, process);
+                process.elapsed += process.speed * deltaTime;
+                // Stored before the hook, so the hook sees the new value in the store and may change or remove it.
+                manager.SetComponentData(e, process);
+                if (process.finished)
+                {
+                    OnFinished(e, process);
+                }
             }
+        }
+        finally
+        {
+            lists.Return(entities);
         }
     }
 

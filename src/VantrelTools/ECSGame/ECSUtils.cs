@@ -136,18 +136,19 @@ public static class ECSUtils
     public static Entity GetSingleEntity<T>(bool canBeNull)
         where T : struct
     {
-        Entity[] found = manager.GetEntitiesWith<T>();
-        if (found.Length == 1)
+        // Asked every frame by views and controllers: counted in place, without a snapshot of the entities.
+        int count = manager.CountEntitiesWith<T>(out Entity single);
+        if (count == 1)
         {
-            return found[0];
+            return single;
         }
 
-        if (found.Length == 0 && canBeNull)
+        if (count == 0 && canBeNull)
         {
             return Entity.Null;
         }
 
-        throw new InvalidOperationException(string.Format("GetSingleEntity<{0}>() failed, its {1} entities actually", typeof(T).Name, found.Length));
+        throw new InvalidOperationException(string.Format("GetSingleEntity<{0}>() failed, its {1} entities actually", typeof(T).Name, count));
     }
 
     /// <summary>Calls <paramref name="action"/> for a snapshot of the entities carrying <typeparamref name="T"/>, so it may change the store.</summary>
@@ -164,10 +165,7 @@ public static class ECSUtils
     public static List<Entity> GetAllEntitiesWith<T>(List<Entity>? items = null)
         where T : struct
     {
-        items ??= new List<Entity>();
-        items.Clear();
-        items.AddRange(manager.GetEntitiesWith<T>());
-        return items;
+        return manager.GetEntitiesWith<T>(items ?? new List<Entity>());
     }
 
     public static bool HasComponent(Entity e, Type type) => manager.HasComponent(e, type);

@@ -140,6 +140,51 @@ public sealed class ForEachTests
     }
 
     [Fact]
+    public void A_walk_inside_a_walk_does_not_disturb_the_outer_one_and_later_walks_see_the_store_as_it_is()
+    {
+        var entities = Counters(1, 2, 3);
+        var outer = new List<Entity>();
+        var inner = new List<Entity>();
+
+        store.ForEach((Entity e, ref Counter c) =>
+        {
+            outer.Add(e);
+            store.ForEach((Entity f, ref Counter d) => inner.Add(f));
+            if (e == entities[0])
+            {
+                // The store shrinks behind the outer walk, whose snapshot was taken with three.
+                store.DestroyEntity(entities[1]);
+            }
+        });
+        Entity added = Counters(4)[0];
+        var after = new List<Entity>();
+        store.ForEach((Entity e, ref Counter c) => after.Add(e));
+
+        Assert.Equal([entities[0], entities[2]], outer);
+        Assert.Equal([entities[0], entities[1], entities[2], entities[0], entities[2]], inner);
+        Assert.Equal([entities[0], entities[2], added], after);
+    }
+
+    [Fact]
+    public void Counting_and_filling_a_list_agree_with_the_snapshot()
+    {
+        Entity single = Counters(5)[0];
+        var into = new List<Entity> { default };
+
+        Assert.Equal(1, store.CountEntitiesWith<Counter>(out Entity one));
+        Assert.Equal(single, one);
+        Assert.Equal(0, store.CountEntitiesWith<Route>(out Entity none));
+        Assert.Equal(Entity.Null, none);
+
+        var more = Counters(6, 7);
+        store.DestroyEntity(single);
+        Assert.Equal(2, store.CountEntitiesWith<Counter>(out Entity notOne));
+        Assert.Equal(Entity.Null, notOne);
+        Assert.Equal(store.GetEntitiesWith<Counter>(), store.GetEntitiesWith<Counter>(into));
+        Assert.Equal(more, into);
+    }
+
+    [Fact]
     public void A_type_nobody_carries_visits_nothing()
     {
         Counters(1);

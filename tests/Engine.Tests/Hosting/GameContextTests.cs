@@ -14,6 +14,31 @@ public sealed class GameContextTests
     }
 
     [Fact]
+    public void Entering_the_current_context_again_keeps_it_and_leaving_another_comes_back()
+    {
+        var a = new GameContext("a");
+        var b = new GameContext("b");
+        GameContext outside = GameContext.Current;
+        using (a.Enter())
+        {
+            using (a.Enter())
+            {
+                Assert.Same(a, GameContext.Current);
+            }
+
+            Assert.Same(a, GameContext.Current);
+            using (b.Enter())
+            {
+                Assert.Same(b, GameContext.Current);
+            }
+
+            Assert.Same(a, GameContext.Current);
+        }
+
+        Assert.Same(outside, GameContext.Current);
+    }
+
+    [Fact]
     public async Task The_current_context_follows_a_game_across_awaits_and_threads()
     {
         var a = new GameContext("a");

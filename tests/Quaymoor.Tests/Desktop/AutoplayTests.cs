@@ -41,13 +41,16 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_player_the_report_has_no_play_figures()
+    public void Without_the_player_the_report_has_the_game_state_but_not_the_players_own_figures()
     {
         string report = Path.Combine(folder, "r.json");
 
         Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", folder, "--report", report]));
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.False(doc.RootElement.TryGetProperty("levelsWon", out _));
+        JsonElement root = doc.RootElement;
+        Assert.False(root.TryGetProperty("longestOwedSeconds", out _));
+        Assert.All(["currentLevel", "levelsWon", "trucksPaid", "upgradesBought"], key => Assert.Equal(0, root.GetProperty(key).GetInt32()));
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("balance").ValueKind);
     }
 }

@@ -32,6 +32,29 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void The_report_tells_the_game_state_and_what_the_run_cost_on_the_wall_clock()
+    {
+        string report = Path.Combine(folder, "r.json");
+        // A quarter of a second of game time per frame: 120 frames take far less than half a minute of the wall clock.
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "120", "--step", "0.25", "--data-dir", folder, "--report", report]));
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement root = doc.RootElement;
+        Assert.Equal(30d, root.GetProperty("gameSeconds").GetDouble(), 3);
+        double real = root.GetProperty("realSeconds").GetDouble();
+        Assert.InRange(real, 1e-4, 10d);
+        Assert.All(["currentLevel", "levelsWon", "trucksPaid", "upgradesBought"], key => Assert.Equal(0, root.GetProperty(key).GetInt32()));
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("balance").ValueKind);
+        Assert.InRange(root.GetProperty("peakManagedBytes").GetInt64(), 1L, long.MaxValue);
+        Assert.InRange(root.GetProperty("gcCount").GetInt32(), 0, int.MaxValue);
+        double p50 = root.GetProperty("frameMsP50").GetDouble();
+        double p99 = root.GetProperty("frameMsP99").GetDouble();
+        Assert.InRange(p50, 1e-4, p99);
+        // Every frame is part of the run, so the slowest frames cannot add up to more than the run took.
+        Assert.True(p50 * 60 / 1000 <= real, $"half the frames took at least {p50} ms, in a run of {real} s");
+    }
+
+    [Fact]
     public void BuildModeOptionOverridesTheSettings()
     {
         string report = Path.Combine(folder, "r.json");

@@ -61,8 +61,12 @@ public sealed class SideBySideGamesTests : IDisposable
         int code = Program.Main(["--headless", "--autoplay", "--seconds", "40", "--seed", seed.ToString(), "--data-dir", folder, "--report", report]);
 
         var figures = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        // The only figure that depends on the machine rather than the game.
-        figures.Remove("realSeconds");
+        // The figures that depend on the machine rather than the game.
+        foreach (string cost in new[] { "realSeconds", "peakManagedBytes", "gcCount", "frameMsP50", "frameMsP99" })
+        {
+            figures.Remove(cost);
+        }
+
         return new Result(
             code,
             figures.ToJsonString(),

@@ -11,25 +11,31 @@ namespace VantrelTools.ECSGame.Trajectories;
 /// </summary>
 public sealed class TrajectoryMoving : Controller
 {
+    // The step and the callback are kept rather than captured, so moving everything each frame makes no garbage.
+    private float stepDeltaTime;
+    private EntityRefAction<TrajectoryMover>? moveOne;
+
     public override void OnUpdate()
     {
-        float dt = deltaTime;
-        manager.ForEach((Entity entity, ref TrajectoryMover mover) =>
-        {
-            TrajectoryView? trajectory = GetTrajectory(mover.trajectoryInd);
-            if (trajectory is null || mover.finished || mover.paused)
-            {
-                return;
-            }
+        stepDeltaTime = deltaTime;
+        manager.ForEach(moveOne ??= MoveOne);
+    }
 
-            (mover.ptInd, mover.ptProgress, bool stillMoving) =
-                Move(trajectory, mover.reverse, mover.ptInd, mover.ptProgress, mover.speed * dt);
-            if (!stillMoving)
-            {
-                // What is left of the step at the end is dropped, not carried onto the next trajectory.
-                StartMoveNextQueuedTrajectory(entity, ref mover);
-            }
-        });
+    private void MoveOne(Entity entity, ref TrajectoryMover mover)
+    {
+        TrajectoryView? trajectory = GetTrajectory(mover.trajectoryInd);
+        if (trajectory is null || mover.finished || mover.paused)
+        {
+            return;
+        }
+
+        (mover.ptInd, mover.ptProgress, bool stillMoving) =
+            Move(trajectory, mover.reverse, mover.ptInd, mover.ptProgress, mover.speed * stepDeltaTime);
+        if (!stillMoving)
+        {
+            // What is left of the step at the end is dropped, not carried onto the next trajectory.
+            StartMoveNextQueuedTrajectory(entity, ref mover);
+        }
     }
 
     /// <summary>Puts the mover at the start of one trajectory; its speed and queue pause are kept.</summary>

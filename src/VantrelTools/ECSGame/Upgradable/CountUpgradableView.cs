@@ -18,6 +18,9 @@ public abstract class CountUpgradableView : Component
 
     public bool dollarSign = true;
 
+    private ShownText countText;
+    private ShownText priceText;
+
     public abstract Entity entity { get; }
 
     public abstract CountUpgradableController controller { get; }
@@ -45,9 +48,16 @@ public abstract class CountUpgradableView : Component
 
         if (count is not null)
         {
-            count.Text = hasMax
-                ? string.Format(NumberFormat.decimalFormat, "{0}/{1}", data.count, maxCount)
-                : string.Format(NumberFormat.decimalFormat, "{0}", data.count);
+            int form = hasMax ? 1 : 0;
+            count.Text = countText.Shows(data.count, maxCount, form)
+                ? countText.Text!
+                : countText.Keep(
+                    hasMax
+                        ? string.Format(NumberFormat.decimalFormat, "{0}/{1}", data.count, maxCount)
+                        : string.Format(NumberFormat.decimalFormat, "{0}", data.count),
+                    data.count,
+                    maxCount,
+                    form);
         }
 
         bool atMax = hasMax && data.count >= maxCount;
@@ -62,7 +72,9 @@ public abstract class CountUpgradableView : Component
 
         if (price is not null && UpgradableController.HasPrice(cost))
         {
-            price.Text = cost.ToShownMoney(dollarSign);
+            price.Text = priceText.Shows(cost, form: dollarSign ? 1 : 0)
+                ? priceText.Text!
+                : priceText.Keep(cost.ToShownMoney(dollarSign), cost, form: dollarSign ? 1 : 0);
         }
     }
 

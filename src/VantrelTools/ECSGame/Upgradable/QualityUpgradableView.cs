@@ -25,6 +25,11 @@ public abstract class QualityUpgradableView : Component
 
     public bool dollarSign = true;
 
+    private ShownText levelText;
+    private ShownText qualityText;
+    private ShownText totalText;
+    private ShownText priceText;
+
     public abstract Entity entity { get; }
 
     public abstract QualityUpgradableController controller { get; }
@@ -54,25 +59,41 @@ public abstract class QualityUpgradableView : Component
         levelProgressSlider?.SetValueWithoutNotify((float)data.quality / qualityPerLevel);
         if (level is not null)
         {
-            level.Text = !hasMax || !levelShownWithMax
-                ? data.level.ToString(NumberFormat.decimalFormat)
-                : string.Format(NumberFormat.decimalFormat, "{0}/{1}", data.level, maxLevel);
+            bool plain = !hasMax || !levelShownWithMax;
+            level.Text = levelText.Shows(data.level, maxLevel, plain ? 0 : 1)
+                ? levelText.Text!
+                : levelText.Keep(
+                    plain
+                        ? data.level.ToString(NumberFormat.decimalFormat)
+                        : string.Format(NumberFormat.decimalFormat, "{0}/{1}", data.level, maxLevel),
+                    data.level,
+                    maxLevel,
+                    plain ? 0 : 1);
         }
 
         if (quality is not null)
         {
-            quality.Text = string.Format(NumberFormat.decimalFormat, "{0}/{1}", data.quality, qualityPerLevel);
+            quality.Text = qualityText.Shows(data.quality, qualityPerLevel)
+                ? qualityText.Text!
+                : qualityText.Keep(string.Format(NumberFormat.decimalFormat, "{0}/{1}", data.quality, qualityPerLevel), data.quality, qualityPerLevel);
         }
 
         if (totalQuality is not null)
         {
-            string text = string.Format(NumberFormat.decimalFormat, "{0}", (data.level * qualityPerLevel) + data.quality);
-            if (hasMax)
+            int total = (data.level * qualityPerLevel) + data.quality;
+            int most = hasMax ? maxLevel * qualityPerLevel : 0;
+            if (!totalText.Shows(total, most, hasMax ? 1 : 0))
             {
-                text += string.Format(NumberFormat.decimalFormat, "/{0}", maxLevel * qualityPerLevel);
+                string text = string.Format(NumberFormat.decimalFormat, "{0}", total);
+                if (hasMax)
+                {
+                    text += string.Format(NumberFormat.decimalFormat, "/{0}", most);
+                }
+
+                totalText.Keep(text, total, most, hasMax ? 1 : 0);
             }
 
-            totalQuality.Text = text;
+            totalQuality.Text = totalText.Text!;
         }
 
         bool atMax = hasMax && data.level >= maxLevel;
@@ -88,7 +109,9 @@ public abstract class QualityUpgradableView : Component
 
         if (price is not null && UpgradableController.HasPrice(cost))
         {
-            price.Text = cost.ToShownMoney(dollarSign);
+            price.Text = priceText.Shows(cost, form: dollarSign ? 1 : 0)
+                ? priceText.Text!
+                : priceText.Keep(cost.ToShownMoney(dollarSign), cost, form: dollarSign ? 1 : 0);
         }
     }
 

@@ -19,6 +19,8 @@ public class PlayerMoneyController : Controller
     // The single-precision value nearest 1.001, compared in double precision.
     private const double BonusThreshold = (double)1.001f;
 
+    private readonly EntityLists lists = new();
+
     public delegate void OnMoneySpent(double pay, double currAmount, string? reason);
 
     public event OnMoneySpent? onMoneySpent;
@@ -47,7 +49,7 @@ public class PlayerMoneyController : Controller
     public bool shouldSoak => !ECSUtils.GetSingleEntity<MoneySoaking>(true).IsNull;
 
     /// <summary>Whether any money reward still has chunks to credit.</summary>
-    public bool anySoaking => manager.GetEntitiesWith<MoneySoaking>().Length > 0;
+    public bool anySoaking => manager.CountEntitiesWith<MoneySoaking>(out _) > 0;
 
     /// <summary>Seconds of game time the income estimate looks back.</summary>
     protected virtual float HistoryLength => 30f;
@@ -116,21 +118,29 @@ public class PlayerMoneyController : Controller
     {
         double multiplier = 1d;
         float minTime = NoBoostTime;
-        foreach (Entity e in manager.GetEntitiesWith<IncomeMultiplier>())
+        List<Entity> entities = manager.GetEntitiesWith<IncomeMultiplier>(lists.Rent());
+        try
         {
-            if (!ECSUtils.TryGetComponent(e, out DurableProcess process))
+            foreach (Entity e in entities)
             {
-                continue;
-            }
+                if (!ECSUtils.TryGetComponent(e, out DurableProcess process))
+                {
+                    continue;
+                }
 
-            if (process.finished)
-            {
-                ECSUtils.RemoveEntity(e);
-                continue;
-            }
+                if (process.finished)
+                {
+                    ECSUtils.RemoveEntity(e);
+                    continue;
+                }
 
-            multiplier *= ECSUtils.GetComponentData<IncomeMultiplier>(e).multiplier;
-            minTime = Math.Min(minTime, process.remaining);
+                multiplier *= ECSUtils.GetComponentData<IncomeMultiplier>(e).multiplier;
+                minTime = Math.Min(minTime, process.remaining);
+            }
+        }
+        finally
+        {
+            lists.Return(entities);
         }
 
         return (multiplier, minTime);
@@ -175,30 +185,38 @@ public class PlayerMoneyController : Controller
             return;
         }
 
-        foreach (Entity e in manager.GetEntitiesWith<MoneySoaking>())
+        List<Entity> entities = manager.GetEntitiesWith<MoneySoaking>(lists.Rent());
+        try
         {
-            if (!ECSUtils.TryGetComponent(e, out DurableProcess process) || !process.finished)
+            foreach (Entity e in entities)
             {
-                continue;
-            }
+                if (!ECSUtils.TryGetComponent(e, out DurableProcess process) || !process.finished)
+                {
+                    continue;
+                }
 
-            MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(e);
-            switch (soaking.state)
-            {
-                case MoneySoaking.State.Explosion:
-                    soaking.state = MoneySoaking.State.FirstAddingDelay;
-                    ECSUtils.SetComponentData(e, soaking);
-                    ECSUtils.SetComponentData(e, DurableProcess.Create(effect.particleFlyDuration - effect.timeBetweenParticlesLaunch));
-                    break;
-                case MoneySoaking.State.FirstAddingDelay:
-                    soaking.state = MoneySoaking.State.AddingMoney;
-                    ECSUtils.SetComponentData(e, soaking);
-                    ECSUtils.SetComponentData(e, DurableProcess.Create(effect.timeBetweenParticlesLaunch));
-                    break;
-                case MoneySoaking.State.AddingMoney:
-                    CreditChunk(e, soaking, process, effect.particlesCount);
-                    break;
+                MoneySoaking soaking = ECSUtils.GetComponentData<MoneySoaking>(e);
+                switch (soaking.state)
+                {
+                    case MoneySoaking.State.Explosion:
+                        soaking.state = MoneySoaking.State.FirstAddingDelay;
+                        ECSUtils.SetComponentData(e, soaking);
+                        ECSUtils.SetComponentData(e, DurableProcess.Create(effect.particleFlyDuration - effect.timeBetweenParticlesLaunch));
+                        break;
+                    case MoneySoaking.State.FirstAddingDelay:
+                        soaking.state = MoneySoaking.State.AddingMoney;
+                        ECSUtils.SetComponentData(e, soaking);
+                        ECSUtils.SetComponentData(e, DurableProcess.Create(effect.timeBetweenParticlesLaunch));
+                        break;
+                    case MoneySoaking.State.AddingMoney:
+                        CreditChunk(e, soaking, process, effect.particlesCount);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            lists.Return(entities);
         }
     }
 

@@ -1,7 +1,7 @@
-namespace Quaymoor.Desktop.Autoplay;
+namespace Quaymoor.Game;
 
 /// <summary>
-/// One level the built-in player won: its index, the game seconds from play to the win, the trucks paid and upgrades
+/// One level won in this run: its index, the game seconds from play to the win, the trucks paid and upgrades
 /// bought meanwhile, and the balance on the last frame of play (the win takes it away).
 /// </summary>
 public sealed record PlayedLevel(int locationInd, double secondsToWin, int trucksPaid, int upgradesBought, int moneyAtEnd);

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using VantrelTools.UI.Tweens;
+
+namespace GameBench;
+
+/// <summary>Many running tweens in one scene: what starting them costs, and what each frame that updates them costs.</summary>
+internal static class Tweens
+{
+    public const int UpdateFrames = 600;
+
+    public static void Measure(Figures figures, int count, double? updateGoalMs)
+    {
+        using var scope = new GameContext($"tweens {count}").Enter();
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+        var tweens = new TweenScale[count];
+        for (int i = 0; i < count; i++)
+        {
+            tweens[i] = scene.CreateObject("Tween").AddComponent(new TweenScale { duration = 0.5f + (i % 7 * 0.1f) });
+        }
+
+        // One frame makes them run (their creation hooks), then every one starts at once.
+        host.RunFrame();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        foreach (TweenScale tween in tweens)
+        {
+            tween.PlayLooped();
+        }
+
+        double startMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long startBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        host.RunFrames(300);
+
+        var samples = new FrameSamples(UpdateFrames);
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < UpdateFrames; f++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            samples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+
+        double updateBytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)UpdateFrames / count;
+        if (tweens.Any(t => !t.enabled))
+        {
+            throw new InvalidOperationException("a looped tween stopped");
+        }
+
+        string n = count.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        figures.Add($"{n} tweens, start", startMs, "ms");
+        figures.Add($"{n} tweens, start bytes per tween", startBytes / (double)count, "B");
+        if (updateGoalMs is { } goal)
+        {
+            figures.AtMost($"{n} tweens, update frame mean", samples.Mean, "ms", goal);
+        }
+        else
+        {
+            figures.Add($"{n} tweens, update frame mean", samples.Mean, "ms");
+        }
+
+        figures.AtMost($"{n} tweens, update bytes per tween", updateBytes, "B/frame", 0);
+        scene.Clear();
+    }
+}
