@@ -10,7 +10,10 @@ using VantrelTools.UI.Progression;
 
 namespace Quaymoor.MainScene;
 
-/// <summary>The harbour's window root: the main menu over the open harbour, and the win and lose windows over a dimming backdrop.</summary>
+/// <summary>
+/// The harbour's window root: the main menu over the open harbour with its settings button, the win and lose windows
+/// over a dimming backdrop, and the settings window over the menu.
+/// </summary>
 public static class HarbourWindows
 {
     public static readonly Sprite Panel = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Windows.PanelCornerRadius);
@@ -27,6 +30,7 @@ public static class HarbourWindows
         MainMenu(root);
         WinWindow(root);
         LoseWindow(root);
+        HarbourSettingsWindow.Build(root);
         var windows = new QuaymoorWindows { backParent = back };
         root.AddComponent(windows);
         scene.Add(root, canvas);
@@ -38,6 +42,7 @@ public static class HarbourWindows
         SceneObject window = WindowRoot(root, "MainMenuWindow", catchPresses: false);
         Button play = Button(window, "PlayButton", "PLAY", HarbourMetrics.Windows.PlaySize, HarbourMetrics.Windows.PlayFontSize);
         play.RectTransform.Place(new Vector2(0.5f, HarbourMetrics.Windows.PlayHeight), Vector2.Zero);
+        HarbourSettingsWindow.BuildOpenButton(window);
         window.AddComponent(new QuaymoorMainMenuWindow { _buttonPlay = play });
     }
 

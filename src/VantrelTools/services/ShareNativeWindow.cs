@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Events;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using VantrelTools.UI;
+
+namespace VantrelTools.Services;
+
+/// <summary>
+/// The desktop's stand-in for the phone's share sheet: it shows the title and the text being shared, which is
+/// already on the clipboard; OK counts as shared, Cancel as not.
+/// </summary>
+public sealed class ShareNativeWindow : NativeDialog<ShareNativeWindow>
+{
+    // Above the debug panel, which shares from its Share item.
+    public const int SortOrder = 1100;
+    public const string CopiedNote = "Copied to the clipboard";
+
+    public static readonly Color ScrimColor = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color SheetColor = Color.FromHex("#F4EFF4");
+    public static readonly Color TitleColor = Color.FromHex("#1D1B20");
+    public static readonly Color BodyColor = Color.FromHex("#49454F");
+    public static readonly Color PreviewColor = Color.FromHex("#FFFFFF");
+    public static readonly Color AccentColor = Color.FromHex("#3F5F90");
+
+    public Label? title;
+
+    public Label? text;
+
+    /// <summary>Opens the sheet with <paramref name="shownTitle"/> and <paramref name="shownText"/>; true when OK was pressed.</summary>
+    public static Task<bool> Show(string shownText, string shownTitle)
+    {
+        if (Scene.Current is { } scene)
+        {
+            EventSystem.GetOrCreate(scene);
+        }
+
+        return Ask(dialog =>
+        {
+            if (dialog.title is not null)
+            {
+                dialog.title.Text = string.IsNullOrEmpty(shownTitle) ? "Share" : shownTitle;
+            }
+
+            if (dialog.text is not null)
+            {
+                dialog.text.Text = shownText;
+            }
+        });
+    }
+
+    /// <summary>The closed sheet's template; register it under <see cref="NativeDialog{TSelf}.resourceName"/>.</summary>
+    public static SceneObject CreateTemplate()
+    {
+        var root = new SceneObject(resourceName);
+        RectTransform.Of(root);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        // The scrim takes every press, so nothing behind the sheet answers while it is open.
+        UIFactory.CreateImage(root, "Scrim", ScrimColor).RectTransform.StretchToParent();
+
+        Image sheet = UIFactory.CreateImage(root, "Sheet", SheetColor, Sprite.FromShape(SpriteShape.RoundedRect, 56f), new Vector2(860f, 820f));
+        sheet.SceneObject.AddComponent<ScaleDownToFitInParent>();
+
+        Label heading = UIFactory.CreateLabel(sheet.SceneObject, "Title", "Share", 52f, new Vector2(740f, 90f));
+        heading.RectTransform.Place(Anchor.Top, new Vector2(0f, -48f), pivot: Anchor.Top);
+        heading.Color = TitleColor;
+        heading.Bold = true;
+        heading.Overflow = TextOverflow.Shrink;
+
+        Image preview = UIFactory.CreateImage(sheet.SceneObject, "Preview", PreviewColor, Sprite.FromShape(SpriteShape.RoundedRect, 28f), new Vector2(760f, 300f));
+        preview.RectTransform.Place(Anchor.Top, new Vector2(0f, -160f), pivot: Anchor.Top);
+        Label body = UIFactory.CreateLabel(preview.SceneObject, "Text", string.Empty, 36f, new Vector2(700f, 260f));
+        body.Color = BodyColor;
+        body.Overflow = TextOverflow.Shrink;
+
+        Label note = UIFactory.CreateLabel(sheet.SceneObject, "Copied", CopiedNote, 34f, new Vector2(740f, 60f));
+        note.RectTransform.Place(Anchor.Top, new Vector2(0f, -480f), pivot: Anchor.Top);
+        note.Color = AccentColor;
+
+        Button ok = TextButton(sheet, "OK", "OK", new Vector2(190f, 48f), filled: true);
+        Button cancel = TextButton(sheet, "Cancel", "Cancel", new Vector2(-190f, 48f), filled: false);
+
+        var window = root.AddComponent<ShareNativeWindow>();
+        window.title = heading;
+        window.text = body;
+        window.ok = ok;
+        window.close = cancel;
+        return root;
+    }
+
+    private static Button TextButton(Image sheet, string name, string caption, Vector2 bottomCentre, bool filled)
+    {
+        Button button = UIFactory.CreateButton(sheet.SceneObject, name, caption, 46f);
+        button.RectTransform.Place(Anchor.Bottom, bottomCentre, new Vector2(350f, 110f), pivot: Anchor.Bottom);
+        Image image = button.GetComponent<Image>()!;
+        image.Color = filled ? AccentColor : Color.FromHex("#E8DEF8");
+        image.Sprite = Sprite.FromShape(SpriteShape.RoundedRect, 55f);
+        Label label = button.SceneObject.GetChild(0).GetComponent<Label>()!;
+        label.Color = filled ? Color.White : AccentColor;
+        label.Bold = true;
+        return button;
+    }
+}
