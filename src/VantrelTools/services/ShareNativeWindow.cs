@@ -59,7 +59,7 @@ public sealed class ShareNativeWindow : NativeDialog<ShareNativeWindow>
         // The scrim takes every press, so nothing behind the sheet answers while it is open.
         UIFactory.CreateImage(root, "Scrim", ScrimColor).RectTransform.StretchToParent();
 
-        Image sheet = UIFactory.CreateImage(root, "Sheet", SheetColor, Sprite.FromShape(SpriteShape.RoundedRect, 56f), new Vector2(860f, 820f));
+        Image sheet = UIFactory.CreateImage(root, "Sheet", SheetColor, Sprite.FromShape(SpriteShape.RoundedRect, 56f), new Vector2(860f, 740f));
         sheet.SceneObject.AddComponent<ScaleDownToFitInParent>();
 
         Label heading = UIFactory.CreateLabel(sheet.SceneObject, "Title", "Share", 52f, new Vector2(740f, 90f));
