@@ -1,6 +1,6 @@
-using Engine.Logging;
 using Engine.Platform;
 using Engine.Resources;
+using Engine.Scenes;
 
 namespace VantrelTools.Services;
 
@@ -25,27 +25,32 @@ public static class ShareManager
     }
 
     /// <summary>The share through the native-look window: OK is shared, Cancel is not; answered once the window is gone.</summary>
-    public static void ShowEmulation(string text, string title, Action<bool>? onResponse) =>
-        _ = Emulate(text ?? string.Empty, title ?? string.Empty, onResponse);
-
-    private static async Task Emulate(string text, string title, Action<bool>? onResponse)
+    public static void ShowEmulation(string text, string title, Action<bool>? onResponse)
     {
         if (!ResourceStore.Exists(ShareNativeWindow.resourceName))
         {
             ResourceStore.Register(ShareNativeWindow.resourceName, ShareNativeWindow.CreateTemplate());
         }
 
-        bool shared;
-        try
+        if (ShareNativeWindow.Open(text ?? string.Empty, title ?? string.Empty) is not { } sheet)
         {
-            shared = await ShareNativeWindow.Show(text, title);
-        }
-        catch (InvalidOperationException ex)
-        {
-            Log.Exception(ex);
-            shared = false;
+            onResponse?.Invoke(false);
+            return;
         }
 
-        onResponse?.Invoke(shared);
+        sheet.Scene.Scheduler.Run(() => AnswerWhenClosed(sheet, onResponse));
+    }
+
+    // Checked at the end of each frame, so the answer comes on the main thread the frame the sheet is gone.
+    private static async Task AnswerWhenClosed(ShareNativeWindow sheet, Action<bool>? onResponse)
+    {
+        SceneObject obj = sheet.SceneObject;
+        Scene scene = sheet.Scene;
+        while (!obj.IsDestroyed)
+        {
+            await scene.Scheduler.EndOfFrame();
+        }
+
+        onResponse?.Invoke(ShareNativeWindow.success);
     }
 }

@@ -28,26 +28,31 @@ public sealed class ShareNativeWindow : NativeDialog<ShareNativeWindow>
 
     public Label? text;
 
-    /// <summary>Opens the sheet with <paramref name="shownTitle"/> and <paramref name="shownText"/>; true when OK was pressed.</summary>
-    public static Task<bool> Show(string shownText, string shownTitle)
+    /// <summary>Opens the sheet with <paramref name="shownTitle"/> and <paramref name="shownText"/>; none when its template is missing.</summary>
+    public static ShareNativeWindow? Open(string shownText, string shownTitle)
     {
         if (Scene.Current is { } scene)
         {
             EventSystem.GetOrCreate(scene);
         }
 
-        return Ask(dialog =>
+        success = false;
+        if (Show(resourceName) is not ShareNativeWindow sheet)
         {
-            if (dialog.title is not null)
-            {
-                dialog.title.Text = string.IsNullOrEmpty(shownTitle) ? "Share" : shownTitle;
-            }
+            return null;
+        }
 
-            if (dialog.text is not null)
-            {
-                dialog.text.Text = shownText;
-            }
-        });
+        if (sheet.title is not null)
+        {
+            sheet.title.Text = string.IsNullOrEmpty(shownTitle) ? "Share" : shownTitle;
+        }
+
+        if (sheet.text is not null)
+        {
+            sheet.text.Text = shownText;
+        }
+
+        return sheet;
     }
 
     /// <summary>The closed sheet's template; register it under <see cref="NativeDialog{TSelf}.resourceName"/>.</summary>
