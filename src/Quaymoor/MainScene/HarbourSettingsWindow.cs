@@ -74,7 +74,7 @@ public static class HarbourSettingsWindow
         var views = new SettingsToggleView[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            views[i] = Row(panel.SceneObject, rows[i], new Vector2(0f, -RowsTop - (i * RowSize.Y)), enabled: i < 2);
+            views[i] = Row(panel.SceneObject, rows[i], new Vector2(0f, -RowsTop - (i * RowSize.Y)));
         }
 
         RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons")
@@ -118,24 +118,27 @@ public static class HarbourSettingsWindow
         return button;
     }
 
-    private static SettingsToggleView Row(SceneObject panel, string text, Vector2 top, bool enabled)
+    private static SettingsToggleView Row(SceneObject panel, string text, Vector2 top)
     {
         RectTransform row = UIFactory.CreateRect(panel, text + "Row").Place(Anchor.Top, top, RowSize, pivot: Anchor.Top);
         Label label = Dark(UIFactory.CreateLabel(row.SceneObject, "Label", text, RowFontSize, new Vector2(RowSize.X - PillSize.X - 40f, RowSize.Y)));
         label.RectTransform.Place(Anchor.Left, Vector2.Zero, pivot: Anchor.Left);
         label.Alignment = TextAlignment.MiddleLeft;
-        if (!enabled)
-        {
-            // A feature this build leaves out: greyed, so the player sees why it does not switch.
-            label.Color = HarbourPalette.BuyDisabled;
-        }
 
         Button toggle = UIFactory.CreateButton(row.SceneObject, "Toggle", string.Empty);
         toggle.RectTransform.Place(Anchor.Right, Vector2.Zero, PillSize, pivot: Anchor.Right);
         toggle.GetComponent<Image>()!.Color = Color.Clear;
         SceneObject on = Picture(toggle.SceneObject, "On", HarbourPalette.Buy, knobRight: true);
         SceneObject off = Picture(toggle.SceneObject, "Off", HarbourPalette.StarSlot, knobRight: false);
-        return toggle.SceneObject.AddComponent(new SettingsToggleView { button = toggle, onPicture = on, offPicture = off });
+        // A row whose feature cannot act here is greyed, so the player sees why it does not switch.
+        return toggle.SceneObject.AddComponent(new SettingsToggleView
+        {
+            button = toggle,
+            onPicture = on,
+            offPicture = off,
+            label = label,
+            unavailableColor = HarbourPalette.BuyDisabled,
+        });
     }
 
     private static SceneObject Picture(SceneObject toggle, string name, Color color, bool knobRight)

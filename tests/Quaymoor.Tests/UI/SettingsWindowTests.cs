@@ -73,6 +73,7 @@ public sealed class SettingsWindowTests : IDisposable
         SettingsWindow window = Open();
         SettingsToggleView haptics = window.hapticsToggle!;
         Assert.True(ShowsOn(haptics));
+        Assert.Equal(Quaymoor.Presentation.HarbourPalette.CardText, haptics.label!.Color);
 
         Press(haptics);
         Assert.False(Haptic.on);
@@ -84,7 +85,21 @@ public sealed class SettingsWindowTests : IDisposable
             Press(row);
             Assert.False(row.isOn);
             Assert.True(row.offPicture!.ActiveSelf);
+            Assert.Equal(Quaymoor.Presentation.HarbourPalette.BuyDisabled, row.label!.Color);
         }
+    }
+
+    [Fact]
+    public void Without_a_vibrator_the_vibration_row_reads_off_and_is_greyed_yet_keeps_the_choice()
+    {
+        SettingsWindow window = Open();
+        SettingsToggleView haptics = window.hapticsToggle!;
+        Assert.False(ShowsOn(haptics));
+        Assert.Equal(Quaymoor.Presentation.HarbourPalette.BuyDisabled, haptics.label!.Color);
+
+        Press(haptics);
+        Assert.Equal(1, Prefs.GetInt(Haptic.PreferenceKey, -1));
+        Assert.False(ShowsOn(haptics));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public class SettingsWindow : Window
     protected override void OnCreate()
     {
         base.OnCreate();
-        hapticsToggle?.Bind(() => Haptic.on, v => Haptic.on = v);
+        hapticsToggle?.Bind(() => Haptic.on, v => Haptic.on = v, () => Haptic.available);
         highFrameRateToggle?.Bind(() => highFrameRate, v => highFrameRate = v);
         audioToggle?.BindAlwaysOff();
         musicToggle?.BindAlwaysOff();
