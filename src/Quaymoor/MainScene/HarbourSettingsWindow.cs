@@ -60,14 +60,9 @@ public static class HarbourSettingsWindow
 
         RectTransform fit = UIFactory.CreateRect(window, "Fit", PanelSize + FitMargin);
         fit.SceneObject.AddComponent<ScaleDownToFitInParent>();
-        RectTransform group = UIFactory.CreateRect(fit.SceneObject, "PanelGroup", PanelSize);
-        group.SceneObject.AddComponent<PopIn>().overshoot = HarbourMetrics.Windows.PanelPopOvershoot;
-        Image shadow = UIFactory.CreateImage(group.SceneObject, "Shadow", HarbourPalette.PanelShadow, HarbourWindows.Panel, PanelSize);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0f, -HarbourMetrics.Windows.PanelShadowDrop);
-        shadow.PointerTarget = false;
-        Image panel = UIFactory.CreateImage(group.SceneObject, "Panel", HarbourPalette.Panel, HarbourWindows.Panel, PanelSize);
+        Image panel = HarbourWindows.CreatePanel(fit.SceneObject, PanelSize);
 
-        Label title = Dark(UIFactory.CreateLabel(panel.SceneObject, "Title", "SETTINGS", TitleFontSize, new Vector2(820f, 130f)));
+        Label title = HarbourWindows.Dark(UIFactory.CreateLabel(panel.SceneObject, "Title", "SETTINGS", TitleFontSize, new Vector2(820f, 130f)));
         title.RectTransform.Place(Anchor.Top, new Vector2(0f, -HarbourMetrics.Windows.TitleTopMargin), pivot: Anchor.Top);
 
         var rows = new[] { "Vibration", "60 FPS", "Audio", "Music", "Sound" };
@@ -79,9 +74,9 @@ public static class HarbourSettingsWindow
 
         RectTransform buttons = UIFactory.CreateRect(panel.SceneObject, "Buttons")
             .Place(Anchor.Bottom, new Vector2(0f, ButtonsRise), new Vector2(800f, ButtonSize.Y), pivot: Anchor.Bottom);
-        Button share = BigButton(buttons.SceneObject, "ShareButton", "SHARE", new Vector2(-200f, 0f));
+        Button share = Big(buttons.SceneObject, "ShareButton", "SHARE", new Vector2(-200f, 0f));
         share.SceneObject.AddComponent(new ShareButton { title = ShareTitle, text = ShareText });
-        Button close = BigButton(buttons.SceneObject, "CloseButton", "OK", new Vector2(200f, 0f));
+        Button close = Big(buttons.SceneObject, "CloseButton", "OK", new Vector2(200f, 0f));
 
         Label build = UIFactory.CreateLabel(panel.SceneObject, "BuildInfo", string.Empty, BuildInfoFontSize, new Vector2(820f, 56f));
         build.RectTransform.Place(Anchor.Bottom, new Vector2(0f, 36f), pivot: Anchor.Bottom);
@@ -121,7 +116,7 @@ public static class HarbourSettingsWindow
     private static SettingsToggleView Row(SceneObject panel, string text, Vector2 top)
     {
         RectTransform row = UIFactory.CreateRect(panel, text + "Row").Place(Anchor.Top, top, RowSize, pivot: Anchor.Top);
-        Label label = Dark(UIFactory.CreateLabel(row.SceneObject, "Label", text, RowFontSize, new Vector2(RowSize.X - PillSize.X - 40f, RowSize.Y)));
+        Label label = HarbourWindows.Dark(UIFactory.CreateLabel(row.SceneObject, "Label", text, RowFontSize, new Vector2(RowSize.X - PillSize.X - 40f, RowSize.Y)));
         label.RectTransform.Place(Anchor.Left, Vector2.Zero, pivot: Anchor.Left);
         label.Alignment = TextAlignment.MiddleLeft;
 
@@ -153,28 +148,10 @@ public static class HarbourSettingsWindow
         return pill.SceneObject;
     }
 
-    private static Button BigButton(SceneObject parent, string name, string text, Vector2 position)
+    private static Button Big(SceneObject parent, string name, string text, Vector2 position)
     {
-        Button button = UIFactory.CreateButton(parent, name, text, HarbourMetrics.Windows.ButtonFontSize);
-        button.RectTransform.Place(Anchor.Center, position, ButtonSize);
-        Image image = button.GetComponent<Image>()!;
-        image.Color = Color.White;
-        image.Sprite = HarbourWindows.BigButton;
-        button.Colors = HarbourPalette.BuyButton;
-        button.SceneObject.AddComponent<ButtonScale>().scale = HarbourMetrics.Windows.ButtonPressedScale;
-        Label caption = button.SceneObject.GetChild(0).GetComponent<Label>()!;
-        caption.Color = HarbourPalette.HudText;
-        caption.Bold = true;
-        caption.OutlineColor = HarbourPalette.ButtonCaptionOutline;
-        caption.OutlineWidth = HarbourMetrics.Windows.ButtonCaptionOutline;
+        Button button = HarbourWindows.Button(parent, name, text, ButtonSize, HarbourMetrics.Windows.ButtonFontSize);
+        button.RectTransform.AnchoredPosition = position;
         return button;
-    }
-
-    private static Label Dark(Label label)
-    {
-        label.Bold = true;
-        label.Color = HarbourPalette.CardText;
-        label.Wrap = false;
-        return label;
     }
 }

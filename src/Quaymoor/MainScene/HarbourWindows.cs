@@ -119,7 +119,8 @@ public static class HarbourWindows
         return window;
     }
 
-    private static Image CreatePanel(SceneObject window, Vector2 size)
+    /// <summary>A white rounded panel with its shadow that pops in as it opens.</summary>
+    internal static Image CreatePanel(SceneObject window, Vector2 size)
     {
         RectTransform group = UIFactory.CreateRect(window, "PanelGroup", size);
         group.SceneObject.AddComponent<PopIn>().overshoot = HarbourMetrics.Windows.PanelPopOvershoot;
@@ -141,7 +142,8 @@ public static class HarbourWindows
         return title;
     }
 
-    private static Label Dark(Label label)
+    /// <summary>Bold dark text, as on the panels.</summary>
+    internal static Label Dark(Label label)
     {
         label.Bold = true;
         label.Color = HarbourPalette.CardText;
@@ -149,7 +151,8 @@ public static class HarbourWindows
         return label;
     }
 
-    private static Button Button(SceneObject parent, string name, string text, Vector2 size, float fontSize)
+    /// <summary>A big green rounded button that swells while pressed.</summary>
+    internal static Button Button(SceneObject parent, string name, string text, Vector2 size, float fontSize)
     {
         Button button = UIFactory.CreateButton(parent, name, text, fontSize);
         button.RectTransform.SizeDelta = size;

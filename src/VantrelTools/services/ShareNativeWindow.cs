@@ -17,12 +17,13 @@ public sealed class ShareNativeWindow : NativeDialog<ShareNativeWindow>
     public const int SortOrder = 1100;
     public const string CopiedNote = "Copied to the clipboard";
 
-    public static readonly Color ScrimColor = new(0f, 0f, 0f, 0.6f);
-    public static readonly Color SheetColor = Color.FromHex("#F4EFF4");
-    public static readonly Color TitleColor = Color.FromHex("#1D1B20");
+    // The phone's own dialogs all look alike.
+    public static readonly Color ScrimColor = AskPermissionNativeWindow.ScrimColor;
+    public static readonly Color SheetColor = AskPermissionNativeWindow.SheetColor;
+    public static readonly Color TitleColor = AskPermissionNativeWindow.TitleColor;
+    public static readonly Color AccentColor = AskPermissionNativeWindow.AccentColor;
     public static readonly Color BodyColor = Color.FromHex("#49454F");
     public static readonly Color PreviewColor = Color.FromHex("#FFFFFF");
-    public static readonly Color AccentColor = Color.FromHex("#3F5F90");
 
     public Label? title;
 
