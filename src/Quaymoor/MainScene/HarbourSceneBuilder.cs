@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Events;
 using Engine.Resources;
 using Engine.Scenes;
@@ -18,6 +19,7 @@ namespace Quaymoor.MainScene;
 public static class HarbourSceneBuilder
 {
     public const string GameName = "Quaymoor";
+    public const string PackageId = "com.vantrel.quaymoor";
     public const int HudSortOrder = 1;
     public const int WindowsSortOrder = 10;
     public const int MoneySortOrder = 20;
@@ -34,6 +36,38 @@ public static class HarbourSceneBuilder
         balance.AddComponent<QuaymoorMoneyConfig>();
         balance.AddComponent<QuaymoorGeneralConfig>();
         return balance;
+    }
+
+    /// <summary>The game's store identity and version, unless the host has set them.</summary>
+    public static void SetAppInfo()
+    {
+        if (AppInfo.packageId.Length == 0)
+        {
+            AppInfo.packageId = PackageId;
+        }
+
+        if (AppInfo.productName.Length == 0)
+        {
+            AppInfo.productName = GameName;
+        }
+
+        if (AppInfo.version.Length == 0)
+        {
+            AppInfo.version = AppVersion;
+        }
+    }
+
+    /// <summary>The game's version as built ("1.0.0"), without the source revision.</summary>
+    public static string AppVersion
+    {
+        get
+        {
+            string? informational = typeof(HarbourSceneBuilder).Assembly
+                .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            string version = informational ?? typeof(HarbourSceneBuilder).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 ? version[..plus] : version;
+        }
     }
 
     /// <summary>The harbour in <paramref name="scene"/> with <paramref name="levels"/>, the authored levels when none are given.</summary>
@@ -60,6 +94,9 @@ public static class HarbourSceneBuilder
         services.AddComponent<GAManager>();
         services.AddComponent<FBManager>();
         ResourceStore.Register(AskPermissionNativeWindow.resourceName, AskPermissionNativeWindow.CreateTemplate(GameName));
+        ResourceStore.Register(ShareNativeWindow.resourceName, ShareNativeWindow.CreateTemplate());
+        SetAppInfo();
+        Haptic.Install();
 
         QuaymoorRoot root = scene.CreateObject("QuaymoorRoot").AddComponent<QuaymoorRoot>();
         root.SceneObject.AddComponent<Quaymoor.Game.HarbourPlayFigures>();

@@ -10,7 +10,10 @@ using VantrelTools.UI.Progression;
 
 namespace Quaymoor.MainScene;
 
-/// <summary>The harbour's window root: the main menu over the open harbour, and the win and lose windows over a dimming backdrop.</summary>
+/// <summary>
+/// The harbour's window root: the main menu over the open harbour with its settings button, the win and lose windows
+/// over a dimming backdrop, and the settings window over the menu.
+/// </summary>
 public static class HarbourWindows
 {
     public static readonly Sprite Panel = Sprite.FromShape(SpriteShape.RoundedRect, HarbourMetrics.Windows.PanelCornerRadius);
@@ -27,6 +30,7 @@ public static class HarbourWindows
         MainMenu(root);
         WinWindow(root);
         LoseWindow(root);
+        HarbourSettingsWindow.Build(root);
         var windows = new QuaymoorWindows { backParent = back };
         root.AddComponent(windows);
         scene.Add(root, canvas);
@@ -38,6 +42,7 @@ public static class HarbourWindows
         SceneObject window = WindowRoot(root, "MainMenuWindow", catchPresses: false);
         Button play = Button(window, "PlayButton", "PLAY", HarbourMetrics.Windows.PlaySize, HarbourMetrics.Windows.PlayFontSize);
         play.RectTransform.Place(new Vector2(0.5f, HarbourMetrics.Windows.PlayHeight), Vector2.Zero);
+        HarbourSettingsWindow.BuildOpenButton(window);
         window.AddComponent(new QuaymoorMainMenuWindow { _buttonPlay = play });
     }
 
@@ -114,7 +119,8 @@ public static class HarbourWindows
         return window;
     }
 
-    private static Image CreatePanel(SceneObject window, Vector2 size)
+    /// <summary>A white rounded panel with its shadow that pops in as it opens.</summary>
+    internal static Image CreatePanel(SceneObject window, Vector2 size)
     {
         RectTransform group = UIFactory.CreateRect(window, "PanelGroup", size);
         group.SceneObject.AddComponent<PopIn>().overshoot = HarbourMetrics.Windows.PanelPopOvershoot;
@@ -136,7 +142,8 @@ public static class HarbourWindows
         return title;
     }
 
-    private static Label Dark(Label label)
+    /// <summary>Bold dark text, as on the panels.</summary>
+    internal static Label Dark(Label label)
     {
         label.Bold = true;
         label.Color = HarbourPalette.CardText;
@@ -144,7 +151,8 @@ public static class HarbourWindows
         return label;
     }
 
-    private static Button Button(SceneObject parent, string name, string text, Vector2 size, float fontSize)
+    /// <summary>A big green rounded button that swells while pressed.</summary>
+    internal static Button Button(SceneObject parent, string name, string text, Vector2 size, float fontSize)
     {
         Button button = UIFactory.CreateButton(parent, name, text, fontSize);
         button.RectTransform.SizeDelta = size;

@@ -1,15 +1,13 @@
 using Engine.UI;
-using VantrelTools.Settings;
+using VantrelTools.Services;
 
 namespace VantrelTools.Debug;
 
-/// <summary>
-/// The haptics switch and test buttons. This build has no vibrator service yet: the device reports no vibrator, the
-/// switch is the player's "VibroOn" preference, and the play buttons wait for the service.
-/// </summary>
+/// <summary>The haptics switch and a button for each strength, to feel them on the device.</summary>
 public sealed class HapticsDebugView : ECSModuleDebugPanel
 {
-    public const string PreferenceKey = "VibroOn";
+    public const string PreferenceKey = Haptic.PreferenceKey;
+    public const string NoVibratorNote = "No vibrator on this device: the buttons only log, with Logs on.";
 
     public static readonly string[] PlayButtons = ["default", "Light", "Medium", "Heavy"];
 
@@ -20,39 +18,47 @@ public sealed class HapticsDebugView : ECSModuleDebugPanel
 
     public Toggle? onToggle;
 
+    public Toggle? logsToggle;
+
     public List<Button> playButtons = new();
 
     public override string module => "HAPTIC";
 
     public override string tab => CommonTab;
 
-    /// <summary>Whether the device can vibrate; a desktop cannot.</summary>
-    public static bool available => false;
-
-    public static bool on
+    /// <summary>Plays the button's strength; "default" plays the settings' default one.</summary>
+    public static void Play(string button)
     {
-        get => available && Switch.value;
-        set => Switch.value = value;
+        if (Enum.TryParse(button, out HapticType type))
+        {
+            Haptic.Vibrate(type);
+        }
+        else
+        {
+            Haptic.Vibrate();
+        }
     }
-
-    private static BoolInPrefs Switch => new(PreferenceKey, true);
 
     protected override void OnPlayingCreate()
     {
         DebugPanelLook.Column(SceneObject);
+        bool available = Haptic.available;
         availableToggle = DebugPanelLook.Toggle(SceneObject, "available", available, "Available");
         availableToggle.Interactable = false;
         onToggle = DebugPanelLook.Toggle(SceneObject, "on", onAuthoredState, "On");
-        AddToggle(onToggle, () => Switch.value, v => on = v);
+        AddToggle(onToggle, () => Haptic.switchedOn, v => Haptic.on = v);
         onToggle.Interactable = available;
+        logsToggle = DebugPanelLook.Toggle(SceneObject, "logs", HapticSettings.instance.log, "Logs");
+        AddToggle(logsToggle, () => HapticSettings.instance.log, v => HapticSettings.instance.log = v);
         RectTransform row = DebugPanelLook.Row(SceneObject);
         foreach (string type in PlayButtons)
         {
-            Button button = DebugPanelLook.Button(row.SceneObject, type);
-            button.Interactable = available;
-            playButtons.Add(button);
+            playButtons.Add(DebugPanelLook.Button(row.SceneObject, type, () => Play(type)));
         }
 
-        DebugPanelLook.Label(SceneObject, "No vibrator on this device.", "Note", DebugPanelLook.DimText);
+        if (!available)
+        {
+            DebugPanelLook.Label(SceneObject, NoVibratorNote, "Note", DebugPanelLook.DimText);
+        }
     }
 }

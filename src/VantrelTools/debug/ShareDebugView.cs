@@ -1,11 +1,11 @@
+using System.Globalization;
+using Engine.Logging;
 using Engine.UI;
+using VantrelTools.Services;
 
 namespace VantrelTools.Debug;
 
-/// <summary>
-/// A text and a title to share from the panel. This build has no share service yet, so the button waits for it
-/// instead of pretending to share.
-/// </summary>
+/// <summary>Shares a typed text under a typed title, and logs what the share answered.</summary>
 public sealed class ShareDebugView : VtlModuleDebugPanel
 {
     public const string ResultMessage = "'share' called from debug panel, result = {0}";
@@ -20,13 +20,15 @@ public sealed class ShareDebugView : VtlModuleDebugPanel
 
     public override string tab => CommonTab;
 
+    public void OnSharePressed() =>
+        ShareManager.Share(textField?.Text ?? string.Empty, titleField?.Text ?? string.Empty, shared =>
+            Log.Info(string.Format(CultureInfo.InvariantCulture, ResultMessage, shared ? "True" : "False")));
+
     protected override void OnPlayingCreate()
     {
         DebugPanelLook.Column(SceneObject);
         textField = DebugPanelLook.Field(SceneObject, "text", string.Empty, "Text");
         titleField = DebugPanelLook.Field(SceneObject, "title", string.Empty, "Title");
-        shareButton = DebugPanelLook.Button(SceneObject, "share", null, "Share");
-        shareButton.Interactable = false;
-        DebugPanelLook.Label(SceneObject, "Sharing is not available in this build.", "Note", DebugPanelLook.DimText);
+        shareButton = DebugPanelLook.Button(SceneObject, "share", OnSharePressed, "Share");
     }
 }

@@ -14,6 +14,9 @@ public sealed class BuildModeSettings : SettingsScriptable<BuildModeSettings>
     public bool AndroidEnabled = true;
     public bool IOSSetNoEncryptionUsed;
 
+    /// <summary>What the build tooling found wrong with a release build, reported at start when it is not ready.</summary>
+    public string releaseErrors = string.Empty;
+
     /// <summary>Set by the launcher from the command line; wins over the asset while set.</summary>
     public static BuildModeType? Override
     {

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace VantrelTools.UI;
 
 /// <summary>
-/// Shrinks its object about its centre, when enabled, until it fits inside its parent; an element that fits keeps
+/// Shrinks its object about its centre, when enabled and whenever its parent's size changes, until it fits inside its parent; an element that fits keeps
 /// scale 1. The element is taken as centred on its anchored position, the parent as centred on the origin.
 /// </summary>
 public sealed class ScaleDownToFitInParent : Component
@@ -30,7 +30,20 @@ public sealed class ScaleDownToFitInParent : Component
         return MathF.Max(scale, 0f);
     }
 
-    protected override void OnEnable()
+    private Vector2 fittedParentSize = new(float.NaN);
+
+    protected override void OnEnable() => Fit();
+
+    // A window turned or resized while the element is shown fits again.
+    protected override void OnLateFrame()
+    {
+        if (SceneObject.Parent?.GetComponent<RectTransform>() is { } parent && parent.Size != fittedParentSize)
+        {
+            Fit();
+        }
+    }
+
+    private void Fit()
     {
         RectTransform own = RectTransform.Of(SceneObject);
         if (SceneObject.Parent?.GetComponent<RectTransform>() is not { } parent)
@@ -38,6 +51,7 @@ public sealed class ScaleDownToFitInParent : Component
             return;
         }
 
+        fittedParentSize = parent.Size;
         float s = FitScale(parent.Size, own.Size, own.AnchoredPosition);
         Transform.LocalScale = new Vector3(s, s, s);
     }

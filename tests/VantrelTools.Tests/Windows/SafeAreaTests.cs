@@ -195,6 +195,25 @@ public sealed class SafeAreaTests : IDisposable
     }
 
     [Fact]
+    public void AShownElementFitsAgainWhenItsParentIsResizedAndKeepsItsScaleOtherwise()
+    {
+        RectTransform parent = UIFactory.CreateRect(canvas.SceneObject, "Parent", new Vector2(400f, 400f));
+        RectTransform child = UIFactory.CreateRect(parent.SceneObject, "Child", new Vector2(200f, 800f));
+        child.SceneObject.AddComponent<ScaleDownToFitInParent>();
+        host.RunFrame();
+        Assert.Equal(new Vector3(0.5f), child.Transform.LocalScale);
+
+        // Another component's scaling (a pop-in) is left alone while the parent keeps its size.
+        child.Transform.LocalScale = new Vector3(0.3f);
+        host.RunFrame();
+        Assert.Equal(new Vector3(0.3f), child.Transform.LocalScale);
+
+        parent.SizeDelta = new Vector2(400f, 200f);
+        host.RunFrame();
+        Assert.Equal(new Vector3(0.25f), child.Transform.LocalScale);
+    }
+
+    [Fact]
     public void FillingStretchesOverTheParentOnceOrEveryFrame()
     {
         RectTransform parent = UIFactory.CreateRect(canvas.SceneObject, "Parent", new Vector2(400f, 300f));
