@@ -18,6 +18,7 @@ public sealed class RaylibHost
     private readonly RaylibHostOptions options;
     private readonly Engine.Input.IInputSource input;
     private readonly Stopwatch clock = new();
+    private bool vSyncApplied;
     private SceneRenderer? renderer;
     private FontSet? fonts;
     private UiPainter? painter;
@@ -213,7 +214,47 @@ public sealed class RaylibHost
         open = false;
     }
 
-    private int TargetRate() => Scene.Time.TargetFrameRate > 0 ? Scene.Time.TargetFrameRate : 60;
+    // With vertical sync on, the frame waits that many refreshes of the monitor, whatever the target frame rate.
+    private int TargetRate()
+    {
+        int vSync = Scene.Screen.VSyncCount;
+        if (vSync > 0 && open)
+        {
+            int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+            return Math.Max(1, (refresh > 0 ? refresh : 60) / vSync);
+        }
+
+        return Scene.Time.TargetFrameRate > 0 ? Scene.Time.TargetFrameRate : 60;
+    }
+
+    private static string GraphicsName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => "OpenGL",
+    };
+
+    private void ApplyVSync()
+    {
+        bool wanted = Scene.Screen.VSyncCount > 0;
+        if (wanted == vSyncApplied)
+        {
+            return;
+        }
+
+        vSyncApplied = wanted;
+        if (wanted)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     private void SyncScreen(bool initial)
     {
@@ -236,8 +277,25 @@ public sealed class RaylibHost
             screen.Resolutions.Add((screen.Width, screen.Height, TargetRate()));
             screen.FullScreen = Rl.IsWindowFullscreen();
             screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
+            screen.GraphicsDeviceName = GraphicsName(Rlgl.GetVersion());
+            screen.TakeRequestedResolution();
+            vSyncApplied = false;
+            ApplyVSync();
+            return;
         }
-        else if (screen.FullScreen != Rl.IsWindowFullscreen())
+
+        ApplyVSync();
+        if (screen.TakeRequestedResolution() is { } size)
+        {
+            if (Rl.IsWindowFullscreen())
+            {
+                Rl.ToggleFullscreen();
+            }
+
+            Rl.SetWindowSize(size.Width, size.Height);
+        }
+
+        if (screen.FullScreen != Rl.IsWindowFullscreen())
         {
             Rl.ToggleFullscreen();
         }

@@ -16,7 +16,10 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
-    private readonly List<Component>[] slotLists = { new(), new(), new() };
+    private readonly List<Component>[] slotLists = { new(), new(), new(), new(), new() };
+
+    // Slots in the order they run; the enum's values keep the order they were added in.
+    private static readonly UpdateSlot[] slotOrder = [UpdateSlot.Earliest, UpdateSlot.First, UpdateSlot.Normal, UpdateSlot.Last, UpdateSlot.Latest];
     private readonly List<Action> endOfFrameCallbacks = new();
 
     public Scene()
@@ -417,8 +420,9 @@ public sealed class Scene
 
     private void RunStarts()
     {
-        foreach (List<Component> list in slotLists)
+        foreach (UpdateSlot slot in slotOrder)
         {
+            List<Component> list = slotLists[(int)slot];
             foreach (Component c in list)
             {
                 if (!c.started && c.IsActiveAndEnabled)
@@ -432,8 +436,9 @@ public sealed class Scene
 
     private void RunSlots(Action<Component> hook)
     {
-        foreach (List<Component> list in slotLists)
+        foreach (UpdateSlot slot in slotOrder)
         {
+            List<Component> list = slotLists[(int)slot];
             // Index loop: a hook may not change these lists, but may change the scene behind them.
             for (int i = 0; i < list.Count; i++)
             {
@@ -449,8 +454,9 @@ public sealed class Scene
     private void ForEachRunning(Action<Component> hook)
     {
         CollectRunnable();
-        foreach (List<Component> list in slotLists)
+        foreach (UpdateSlot slot in slotOrder)
         {
+            List<Component> list = slotLists[(int)slot];
             foreach (Component c in list.ToArray())
             {
                 if (c.IsActiveAndEnabled)
