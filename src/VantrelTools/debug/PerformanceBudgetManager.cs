@@ -140,6 +140,8 @@ public sealed class PerformanceBudgetManager : SceneObjectSingleton<PerformanceB
             list.RemoveAll(o => o.IsDestroyed);
             while (list.Count > Math.Max(0, entry.simulatedCount))
             {
+                // Switched off at once, so the counts shown right after already leave it out.
+                list[0].SetActive(false);
                 list[0].Destroy();
                 list.RemoveAt(0);
             }
