@@ -34,7 +34,12 @@ public sealed class PerformanceDebugView : VtlModuleDebugPanel
 
     public override bool wholeTab => true;
 
-    public override void OnDebugPanelAwake() => _ = PerformanceBudgetManager.instance;
+    /// <summary>Made while the panel builds its tabs: from then on the meter and the controller times run.</summary>
+    public override void OnDebugPanelAwake()
+    {
+        _ = PerformanceBudgetManager.instance;
+        ControllerFrameTimes.measuring = true;
+    }
 
     /// <summary>The frame-time and script-time lines as the page shows them.</summary>
     public static string FramesText(PerformanceBudgetManager manager)
