@@ -5,8 +5,8 @@ using Engine.Scenes;
 using Quaymoor.Cargo;
 using Quaymoor.Movement;
 using Quaymoor.Presentation;
-using VantrelTools.UI.Effects;
 using VantrelTools.Debug;
+using VantrelTools.UI.Effects;
 
 namespace Quaymoor.Trucks;
 
