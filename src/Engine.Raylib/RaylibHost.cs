@@ -271,7 +271,8 @@ public sealed class RaylibHost
             int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
             if (mw > 0 && mh > 0)
             {
-                screen.Resolutions.Add((mw, mh, Rl.GetMonitorRefreshRate(monitor)));
+                int refresh = Rl.GetMonitorRefreshRate(monitor);
+                screen.Resolutions.Add((mw, mh, refresh > 0 ? refresh : 60));
             }
 
             screen.Resolutions.Add((screen.Width, screen.Height, TargetRate()));
@@ -287,18 +288,34 @@ public sealed class RaylibHost
         ApplyVSync();
         if (screen.TakeRequestedResolution() is { } size)
         {
-            if (Rl.IsWindowFullscreen())
-            {
-                Rl.ToggleFullscreen();
-            }
-
-            Rl.SetWindowSize(size.Width, size.Height);
+            ApplyResolution(screen, size.Width, size.Height);
         }
-
-        if (screen.FullScreen != Rl.IsWindowFullscreen())
+        else if (screen.FullScreen != Rl.IsWindowFullscreen())
         {
             Rl.ToggleFullscreen();
         }
+    }
+
+    // The window is the desktop's screen: a size the monitor itself has goes full screen when asked, any other size
+    // is a window of that size (a monitor switched to a mode it lacks would show a broken picture). The scene then
+    // takes the size the window really got.
+    private static void ApplyResolution(Screen screen, int width, int height)
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        bool monitorsOwn = width == Rl.GetMonitorWidth(monitor) && height == Rl.GetMonitorHeight(monitor);
+        if (Rl.IsWindowFullscreen())
+        {
+            Rl.ToggleFullscreen();
+        }
+
+        Rl.SetWindowSize(width, height);
+        if (screen.FullScreen && monitorsOwn)
+        {
+            Rl.ToggleFullscreen();
+        }
+
+        screen.FullScreen = Rl.IsWindowFullscreen();
+        screen.SetSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
     }
 
     private void SaveScreenshot(string path)

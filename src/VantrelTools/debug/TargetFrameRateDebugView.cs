@@ -112,7 +112,12 @@ public sealed class TargetFrameRateDebugView : VtlModuleDebugPanel
     public void RefreshSelectors()
     {
         Screen screen = Scene.Screen;
-        int refresh = screen.Resolutions.Count > 0 ? screen.Resolutions[0].RefreshRate : 60;
+        // The current size's rate, else any the display knows; some displays report none.
+        int refresh = screen.Resolutions.Where(r => r.Width == screen.Width && r.Height == screen.Height && r.RefreshRate > 0)
+            .Concat(screen.Resolutions.Where(r => r.RefreshRate > 0))
+            .Select(r => r.RefreshRate)
+            .DefaultIfEmpty(60)
+            .First();
         scaledResolutions.Clear();
         scaledResolutions.AddRange(ScaledResolutions(screen.Width, screen.Height, refresh));
         supportedResolutions.Clear();

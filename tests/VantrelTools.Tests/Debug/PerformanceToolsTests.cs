@@ -58,6 +58,19 @@ public sealed class PerformanceToolsTests
         Assert.Single(s.Log.errors);
     }
 
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(75, 75)]
+    public void The_scaled_list_takes_a_refresh_rate_the_display_reports_else_60(int monitorRate, int shown)
+    {
+        using var s = new PerfScene();
+        s.Scene.Screen.SetSize(540, 960);
+        s.Scene.Screen.Resolutions.Add((1920, 1200, monitorRate));
+        TargetFrameRateDebugView view = s.Scene.CreateObject("Tools").AddComponent<TargetFrameRateDebugView>();
+
+        Assert.Equal($"540x960 {shown}Hz", view.scaledSelector!.Options[0]);
+    }
+
     [Fact]
     public void A_sleep_above_zero_makes_one_sleeper_that_sleeps_every_frame()
     {
