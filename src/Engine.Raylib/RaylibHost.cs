@@ -18,6 +18,7 @@ public sealed class RaylibHost
     private readonly RaylibHostOptions options;
     private readonly Engine.Input.IInputSource input;
     private readonly Stopwatch clock = new();
+    private bool vSyncApplied;
     private SceneRenderer? renderer;
     private FontSet? fonts;
     private UiPainter? painter;
@@ -222,7 +223,47 @@ public sealed class RaylibHost
         open = false;
     }
 
-    private int TargetRate() => Scene.Time.TargetFrameRate > 0 ? Scene.Time.TargetFrameRate : 60;
+    // With vertical sync on, the frame waits that many refreshes of the monitor, whatever the target frame rate.
+    private int TargetRate()
+    {
+        int vSync = Scene.Screen.VSyncCount;
+        if (vSync > 0 && open)
+        {
+            int refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+            return Math.Max(1, (refresh > 0 ? refresh : 60) / vSync);
+        }
+
+        return Scene.Time.TargetFrameRate > 0 ? Scene.Time.TargetFrameRate : 60;
+    }
+
+    private static string GraphicsName(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        _ => "OpenGL",
+    };
+
+    private void ApplyVSync()
+    {
+        bool wanted = Scene.Screen.VSyncCount > 0;
+        if (wanted == vSyncApplied)
+        {
+            return;
+        }
+
+        vSyncApplied = wanted;
+        if (wanted)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     private void SyncScreen(bool initial)
     {
@@ -239,17 +280,51 @@ public sealed class RaylibHost
             int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
             if (mw > 0 && mh > 0)
             {
-                screen.Resolutions.Add((mw, mh, Rl.GetMonitorRefreshRate(monitor)));
+                int refresh = Rl.GetMonitorRefreshRate(monitor);
+                screen.Resolutions.Add((mw, mh, refresh > 0 ? refresh : 60));
             }
 
             screen.Resolutions.Add((screen.Width, screen.Height, TargetRate()));
             screen.FullScreen = Rl.IsWindowFullscreen();
             screen.Dpi = 96f * Rl.GetWindowScaleDPI().X;
+            screen.GraphicsDeviceName = GraphicsName(Rlgl.GetVersion());
+            screen.TakeRequestedResolution();
+            vSyncApplied = false;
+            ApplyVSync();
+            return;
+        }
+
+        ApplyVSync();
+        if (screen.TakeRequestedResolution() is { } size)
+        {
+            ApplyResolution(screen, size.Width, size.Height);
         }
         else if (screen.FullScreen != Rl.IsWindowFullscreen())
         {
             Rl.ToggleFullscreen();
         }
+    }
+
+    // The window is the desktop's screen: a size the monitor itself has goes full screen when asked, any other size
+    // is a window of that size (a monitor switched to a mode it lacks would show a broken picture). The scene then
+    // takes the size the window really got.
+    private static void ApplyResolution(Screen screen, int width, int height)
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        bool monitorsOwn = width == Rl.GetMonitorWidth(monitor) && height == Rl.GetMonitorHeight(monitor);
+        if (Rl.IsWindowFullscreen())
+        {
+            Rl.ToggleFullscreen();
+        }
+
+        Rl.SetWindowSize(width, height);
+        if (screen.FullScreen && monitorsOwn)
+        {
+            Rl.ToggleFullscreen();
+        }
+
+        screen.FullScreen = Rl.IsWindowFullscreen();
+        screen.SetSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
     }
 
     private void SaveScreenshot(string path)

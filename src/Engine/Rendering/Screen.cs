@@ -9,6 +9,7 @@ public sealed class Screen
     public const int DefaultHeight = 1920;
 
     private ScreenRect? safeArea;
+    private int vSyncCount;
 
     public int Width { get; private set; } = DefaultWidth;
 
@@ -17,6 +18,19 @@ public sealed class Screen
     public float Dpi { get; set; } = 160f;
 
     public bool FullScreen { get; set; }
+
+    /// <summary>Display refreshes per frame: 0 runs at the target frame rate, 1 to 4 wait that many refreshes.</summary>
+    public int VSyncCount
+    {
+        get => vSyncCount;
+        set => vSyncCount = Math.Clamp(value, 0, 4);
+    }
+
+    /// <summary>The graphics interface that draws the scene ("Null" where nothing is drawn).</summary>
+    public string GraphicsDeviceName { get; set; } = "Null";
+
+    /// <summary>A size asked of the window by <see cref="SetResolution"/> that the host has not applied yet.</summary>
+    public (int Width, int Height)? RequestedResolution { get; private set; }
 
     /// <summary>Sizes the display offers; the host fills it in (the current size when it knows no other).</summary>
     public List<(int Width, int Height, int RefreshRate)> Resolutions { get; } = new();
@@ -54,4 +68,20 @@ public sealed class Screen
     }
 
     public void ClearSafeArea() => safeArea = null;
+
+    /// <summary>Switches to a resolution: the screen takes the size at once and a windowed host resizes its window.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        SetSize(width, height);
+        FullScreen = fullScreen;
+        RequestedResolution = (width, height);
+    }
+
+    /// <summary>The host takes the pending size request to apply it.</summary>
+    public (int Width, int Height)? TakeRequestedResolution()
+    {
+        (int Width, int Height)? requested = RequestedResolution;
+        RequestedResolution = null;
+        return requested;
+    }
 }

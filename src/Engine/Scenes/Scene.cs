@@ -16,13 +16,13 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
-    private readonly List<Component>[] slotLists = { new(), new(), new() };
+    private readonly List<Component>[] slotLists = { new(), new(), new(), new(), new() };
 
     // The runnable components that have each hook of their own, per slot: most components (transforms, renderers,
     // colliders) have none, and a frame need not call them.
-    private readonly List<Component>[] fixedStepLists = { new(), new(), new() };
-    private readonly List<Component>[] frameLists = { new(), new(), new() };
-    private readonly List<Component>[] lateFrameLists = { new(), new(), new() };
+    private readonly List<Component>[] fixedStepLists = { new(), new(), new(), new(), new() };
+    private readonly List<Component>[] frameLists = { new(), new(), new(), new(), new() };
+    private readonly List<Component>[] lateFrameLists = { new(), new(), new(), new(), new() };
 
     // Bumped by every change that can change which components run or their order; the lists above are collected
     // again only when it moved.
@@ -32,6 +32,9 @@ public sealed class Scene
 
     // Kept, so that handing the fixed step to the clock does not make a delegate every frame.
     private Action? runFixedStep;
+
+    // Slots in the order they run; the enum's values keep the order they were added in.
+    private static readonly UpdateSlot[] slotOrder = [UpdateSlot.Earliest, UpdateSlot.First, UpdateSlot.Normal, UpdateSlot.Last, UpdateSlot.Latest];
     private readonly List<Action> endOfFrameCallbacks = new();
 
     public Scene()
@@ -504,8 +507,9 @@ public sealed class Scene
 
         int version = structureVersion;
         bool allStarted = true;
-        foreach (List<Component> list in slotLists)
+        foreach (UpdateSlot slot in slotOrder)
         {
+            List<Component> list = slotLists[(int)slot];
             foreach (Component c in list)
             {
                 if (!c.started && c.IsActiveAndEnabled)
@@ -526,8 +530,9 @@ public sealed class Scene
 
     private void RunSlots(List<Component>[] lists, Action<Component> hook)
     {
-        foreach (List<Component> list in lists)
+        foreach (UpdateSlot slot in slotOrder)
         {
+            List<Component> list = lists[(int)slot];
             // Index loop: a hook may not change these lists, but may change the scene behind them.
             for (int i = 0; i < list.Count; i++)
             {
@@ -561,8 +566,9 @@ public sealed class Scene
     private void ForEachRunning(Action<Component> hook)
     {
         CollectRunnable();
-        foreach (List<Component> list in slotLists)
+        foreach (UpdateSlot slot in slotOrder)
         {
+            List<Component> list = slotLists[(int)slot];
             foreach (Component c in list.ToArray())
             {
                 if (c.IsActiveAndEnabled)

@@ -6,4 +6,10 @@ public enum UpdateSlot
     First,
     Normal,
     Last,
+
+    /// <summary>Before every other slot: for meters that time the whole frame's scripts.</summary>
+    Earliest,
+
+    /// <summary>After every other slot: the end of a meter's measurement.</summary>
+    Latest,
 }

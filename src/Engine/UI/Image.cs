@@ -59,7 +59,7 @@ public sealed class Image : Graphic, ILayoutContent
             rect = new ScreenRect(rect.Center.X - fitted.X / 2f, rect.Center.Y - fitted.Y / 2f, fitted.X, fitted.Y);
         }
 
-        if (rect.Width <= 0f || rect.Height <= 0f || UIRenderer.FullyClipped(rect, clip))
+        if (rect.Width <= 0f || rect.Height <= 0f || UIRenderer.FullyClipped(rt.ComputedClipBounds, clip))
         {
             return;
         }

@@ -137,10 +137,11 @@ public sealed class Label : Graphic, ILayoutContent
         ScreenRect rect = rt.ComputedScreenRect;
         if (Overflow == TextOverflow.Clip)
         {
-            clip = clip is { } c ? c.Intersect(rect) : rect;
+            ScreenRect bounds = rt.ComputedClipBounds;
+            clip = clip is { } c ? c.Intersect(bounds) : bounds;
         }
 
-        if (UIRenderer.FullyClipped(rect, clip))
+        if (UIRenderer.FullyClipped(rt.ComputedClipBounds, clip))
         {
             return;
         }

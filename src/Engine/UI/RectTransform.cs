@@ -186,6 +186,29 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The screen-aligned box around the rectangle as it is shown, turned: the area a mask or clip keeps.</summary>
+    internal ScreenRect ComputedClipBounds
+    {
+        get
+        {
+            ScreenRect r = ComputedScreenRect;
+            if (MathF.Abs(rotation) < 0.01f)
+            {
+                return r;
+            }
+
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (Vector2 corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.XMax, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax)])
+            {
+                Vector2 p = screenPivot + Rotate(corner - screenPivot, rotation);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+
+            return ScreenRect.FromMinMax(min, max);
+        }
+    }
+
     /// <summary>The rectangle on screen in pixels (origin bottom left), before rotation, after canvas and Transform scale.</summary>
     public ScreenRect GetScreenRect()
     {

@@ -67,7 +67,7 @@ public static class UIRenderer
 
         if (rt.rectMask is { Enabled: true })
         {
-            ScreenRect own = rt.ComputedScreenRect;
+            ScreenRect own = rt.ComputedClipBounds;
             ScreenRect next = clip is { } c ? c.Intersect(own) : own;
             if (next.Width <= 0f || next.Height <= 0f)
             {

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Quaymoor.Cargo;
 using Quaymoor.Movement;
 using Quaymoor.Presentation;
+using VantrelTools.Debug;
 using VantrelTools.UI.Effects;
 
 namespace Quaymoor.Boats;
@@ -12,6 +13,9 @@ namespace Quaymoor.Boats;
 /// <summary>The boat template a level creates its boats from: a white hull with an orange top, its stack on the deck and a trail for the speed-up.</summary>
 public static class BoatTemplate
 {
+    /// <summary>The name its instances are counted under against the performance budget.</summary>
+    public const string BoatPrefabName = "Boat";
+
     /// <summary>Where the stack sits on the deck, in the boat's space.</summary>
     public static readonly Vector3 StackPosition = new(0f, 0.45f, -0.55f);
 
@@ -57,6 +61,7 @@ public static class BoatTemplate
         trail.FadeOverLifetime = true;
         trail.MaxParticles = 60;
 
+        root.AddComponent(new PerformancePrefab { prefabName = BoatPrefabName });
         BoatView boat = root.AddComponent<BoatView>();
         boat.cargoStack = stack;
         boat.speedUpParticles = trail;

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Quaymoor.Cargo;
 using Quaymoor.UI;
 using VantrelTools.Debug;
 using VantrelTools.Input;
@@ -46,10 +47,21 @@ public static class HarbourDebugPanel
         return items;
     }
 
+    /// <summary>What the budget view spawns in front of the camera to simulate a busier harbour: a plain crate.</summary>
+    public static SceneObject SimulationTemplate()
+    {
+        SceneObject crate = CargoTemplates.Create(CargoType.Box).SceneObject;
+        crate.Name = "Simulated crate";
+        crate.AddComponent<PerformancePrefab>();
+        crate.SetActive(false);
+        return crate;
+    }
+
     /// <summary>Builds the panel over everything in <paramref name="scene"/>, hidden until the corner gesture.</summary>
     public static DebugPanel Build(Scene scene)
     {
         DebugPanelSettings.instance.itemViews = ItemTemplates();
+        DebugPerformanceSettings.instance.performancePrefabsForSimulation = [SimulationTemplate()];
         return DebugPanelBuilder.Build(scene);
     }
 }

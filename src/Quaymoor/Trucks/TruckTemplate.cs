@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Quaymoor.Cargo;
 using Quaymoor.Movement;
 using Quaymoor.Presentation;
+using VantrelTools.Debug;
 using VantrelTools.UI.Effects;
 
 namespace Quaymoor.Trucks;
@@ -12,6 +13,9 @@ namespace Quaymoor.Trucks;
 /// <summary>The truck template a level creates its trucks from (a yellow cab and a flat grey bed with the stack), and the loading zone.</summary>
 public static class TruckTemplate
 {
+    /// <summary>The name its instances are counted under against the performance budget.</summary>
+    public const string TruckPrefabName = "Truck";
+
     public static readonly IntVector3 DefaultStackSize = new(3, 1, 3);
 
     /// <summary>Where the stack sits on the bed, in the truck's space.</summary>
@@ -46,6 +50,7 @@ public static class TruckTemplate
         CargoStack stack = CargoTemplates.CreateStack(
             "Cargo", root, StackPosition, CargoPlacement.Truck, stackSize ?? DefaultStackSize, cargoPrefabs, fullText, root, "Amount");
 
+        root.AddComponent(new PerformancePrefab { prefabName = TruckPrefabName });
         TruckView truck = root.AddComponent<TruckView>();
         truck.cargoStack = stack;
         truck.incomeText = incomeText;

@@ -2,6 +2,7 @@ using System.Reflection;
 using Engine.Entities;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Timing;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
 
@@ -282,14 +283,25 @@ public abstract class GameRoot : Component
 
         time += dt;
         deltaTime = dt;
+        bool measure = ControllerFrameTimes.measuring;
         for (int i = 0; i < controllerList.Count; i++)
         {
             framesToUpdate[i]--;
             if (framesToUpdate[i] <= 0)
             {
                 framesToUpdate[i] = controllerList[i].updateEvery;
+                long start = measure ? HostClock.GetTimestamp() : 0L;
                 controllerList[i].UpdateStep();
+                if (measure)
+                {
+                    ControllerFrameTimes.Add(controllerList[i], HostClock.GetTimestamp() - start);
+                }
             }
+        }
+
+        if (measure)
+        {
+            ControllerFrameTimes.FrameMeasured();
         }
 
         if (runningType == GameRunningType.Auto)

@@ -127,8 +127,11 @@ public class LifecycleTests
         scene.CreateObject("n").AddComponent(new SlotComponent(UpdateSlot.Normal, order, "normal"));
         scene.CreateObject("l").AddComponent(new SlotComponent(UpdateSlot.Last, order, "last"));
         scene.CreateObject("f").AddComponent(new SlotComponent(UpdateSlot.First, order, "first"));
+        // Made last, yet outside every other slot: where a meter of the whole frame sits.
+        scene.CreateObject("z").AddComponent(new SlotComponent(UpdateSlot.Latest, order, "latest"));
+        scene.CreateObject("e").AddComponent(new SlotComponent(UpdateSlot.Earliest, order, "earliest"));
         host.RunFrame();
-        Assert.Equal(new[] { "first", "normal", "last" }, order);
+        Assert.Equal(new[] { "earliest", "first", "normal", "last", "latest" }, order);
     }
 
     [Fact]

@@ -47,6 +47,28 @@ public class ClippingTests
     }
 
     [Fact]
+    public void TurnedMasksAndClippingLabelsKeepTheAreaTheyCoverOnScreen()
+    {
+        // A 400 x 100 strip turned a quarter about its bottom-left corner at (500, 100) covers x 400..500, y 100..500.
+        Image strip = Box(ui.Root, "strip", new Vector2(500, 100), new Vector2(400, 100));
+        strip.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        strip.SceneObject.AddComponent<RectMask>();
+        Image inside = Box(strip.SceneObject, "inside", Vector2.Zero, new Vector2(400, 100));
+        Label caption = UIFactory.CreateLabel(strip.SceneObject, "caption", "turned", 30);
+        UiFixture.Place(caption.RectTransform, Vector2.Zero, new Vector2(400, 100));
+        caption.Overflow = TextOverflow.Clip;
+
+        ScreenRect covered = CommandOf(inside)!.Value.Clip!.Value;
+        Assert.Equal(400f, covered.X, 3);
+        Assert.Equal(100f, covered.Y, 3);
+        Assert.Equal(100f, covered.Width, 3);
+        Assert.Equal(400f, covered.Height, 3);
+        ScreenRect captionClip = CommandOf(caption)!.Value.Clip!.Value;
+        Assert.Equal(covered.Width, captionClip.Width, 3);
+        Assert.Equal(covered.Height, captionClip.Height, 3);
+    }
+
+    [Fact]
     public void ClippingLabelsIntersectTheirOwnRectangleAndMasksCanBeSwitchedOff()
     {
         Image frame = Box(ui.Root, "frame", new Vector2(0, 0), new Vector2(300, 300));

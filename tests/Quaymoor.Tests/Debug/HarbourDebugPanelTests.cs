@@ -57,6 +57,29 @@ public sealed class HarbourDebugPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_performance_tab_shows_the_live_frame_rate_script_times_and_the_boats_against_their_budget()
+    {
+        // A known speed spares the one-second calibration.
+        DebugPerformanceLocalSettings.CPUSpeed = 100000d;
+        game.Run(2f);
+        Open();
+        ShowTab("Performance");
+        game.Run(1.5f);
+
+        PerformanceDebugView page = Item<PerformanceDebugView>();
+        Assert.Equal("FPS=60", page.fpsCounter!.label!.Text);
+        Assert.StartsWith("frame time p50 = 16.7 ms, p99 = 16.7 ms, 1% low = 60 fps", page.framesLabel!.Text);
+        Assert.Matches(@"\nscripts = \d+ ms last frame, \d+\.\d\d ms per frame \(last 100\)", page.framesLabel.Text);
+        // Measured while the harbour played, before the panel paused it.
+        Assert.Matches(@"\nQuaymoorMoneyController \d+\.\d{3}", page.controllersLabel!.Text);
+        Assert.Contains("\nfps = 60, dt = 17ms\n", page.budget!.stateLabel!.Text);
+        Assert.Contains("graphicsDeviceType=Null\n", page.stats!.label!.Text);
+        int boats = PerformancePrefab.GetCount("Boat");
+        Assert.InRange(boats, 1, 6);
+        Assert.Contains($"\nBoat {boats}/6 (0)\n", page.budget.stateLabel.Text);
+    }
+
+    [Fact]
     public void The_open_panel_keeps_clicks_from_the_harbour_behind_it()
     {
         Open();
