@@ -7,6 +7,7 @@ using Quaymoor.Desktop.Autoplay;
 using Quaymoor.MainScene;
 using VantrelTools.Debug;
 using VantrelTools.Settings;
+using LogEntry = Engine.Logging.LogEntry;
 
 namespace Quaymoor.Desktop.Simulation;
 
