@@ -38,7 +38,8 @@ public sealed class BugBundle
         };
         if (BalanceText() is { } balance)
         {
-            candidates.Add(new MailAttachment(BalanceFile, "text/plain", Encoding.UTF8.GetBytes(balance)));
+            // Sent as bytes: a text part would have its line ends changed, and the file must import as it was.
+            candidates.Add(new MailAttachment(BalanceFile, "application/octet-stream", Encoding.UTF8.GetBytes(balance)));
         }
 
         if (SaveBytes() is { } save)
