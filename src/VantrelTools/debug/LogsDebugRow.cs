@@ -34,13 +34,13 @@ public sealed class LogsDebugRow : Engine.Scenes.Component
         count = times;
         if (messageLabel is not null)
         {
-            string text = FirstLine(shown.logString, 160);
+            string text = FirstLine(shown.logString, 90);
             messageLabel.Text = times > 1 ? "(x" + times.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") " + text : text;
         }
 
         if (stackLabel is not null)
         {
-            stackLabel.Text = FirstLine(shown.stackTrace, 160);
+            stackLabel.Text = FirstLine(shown.stackTrace, 110);
         }
 
         errorMarker?.SceneObject.SetActive(shown.showsErrorMarker);

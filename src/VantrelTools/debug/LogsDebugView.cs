@@ -48,6 +48,9 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
 
     public Button? mailButton;
 
+    /// <summary>Clips the rows to the list; off while the panel is turned, as masks clip before the turn.</summary>
+    public RectMask? rowsMask;
+
     public Toggle? bundleToggle;
 
     public Toggle? collapseToggle;
@@ -243,9 +246,41 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
 
     protected override void OnPlayingFrame()
     {
+        if (rowsMask is not null)
+        {
+            bool turned = GetComponentInParent<LanscapeDebugPanelView>() is { rotated: true };
+            rowsMask.Enabled = !turned;
+            ShowRowsInside(turned ? RectTransform.Of(rowsMask.SceneObject) : null);
+        }
+
         if (LogsCapturer.instance.version != shownVersion)
         {
             Refresh();
+        }
+    }
+
+    // Without the mask, rows scrolled out of the list would be drawn over the page: only whole rows inside it show.
+    private void ShowRowsInside(RectTransform? list)
+    {
+        foreach (LogsDebugRow row in rows)
+        {
+            if (!row.SceneObject.ActiveSelf || row.GetComponent<CanvasGroup>() is not { } group)
+            {
+                continue;
+            }
+
+            bool inside = true;
+            if (list is not null)
+            {
+                RectTransform rect = RectTransform.Of(row.SceneObject);
+                ScreenRect local = rect.Rect;
+                inside = list.ContainsScreenPoint(rect.LocalToScreenPoint(new Vector2(local.Center.X, local.Y + 1f)))
+                    && list.ContainsScreenPoint(rect.LocalToScreenPoint(new Vector2(local.Center.X, local.YMax - 1f)));
+            }
+
+            group.Alpha = inside ? 1f : 0f;
+            group.Interactable = inside;
+            group.BlocksPointer = inside;
         }
     }
 
@@ -281,12 +316,12 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
         buildLabel = Line(root.SceneObject, "Build");
         systemLabel = Line(root.SceneObject, "System");
 
-        RectTransform buttons = DebugPanelLook.Row(root.SceneObject, "Buttons", 80f);
+        RectTransform buttons = Fixed(DebugPanelLook.Row(root.SceneObject, "Buttons", 80f));
         mailButton = DebugPanelLook.Button(buttons.SceneObject, "mail logs", () => _ = OnMailPressed(), "MailLogs");
         DebugPanelLook.Button(buttons.SceneObject, "copy all logs", OnCopyAllPressed, "CopyAllLogs");
         DebugPanelLook.Button(buttons.SceneObject, "clear logs", OnClearPressed, "ClearLogs");
 
-        RectTransform filters = DebugPanelLook.Row(root.SceneObject, "Filters", 72f);
+        RectTransform filters = Fixed(DebugPanelLook.Row(root.SceneObject, "Filters", 72f));
         (LogsFilter value, string text)[] choices = [(LogsFilter.All, "all"), (LogsFilter.Errors, "errors"), (LogsFilter.Messages, "messages")];
         foreach ((LogsFilter value, string text) in choices)
         {
@@ -297,7 +332,7 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
             filterButtons.Add(button);
         }
 
-        RectTransform options = DebugPanelLook.Row(root.SceneObject, "Options", 72f);
+        RectTransform options = Fixed(DebugPanelLook.Row(root.SceneObject, "Options", 72f));
         collapseToggle = DebugPanelLook.Toggle(options.SceneObject, "count repeats", collapse, "Collapse");
         collapseToggle.ValueChanged += on =>
         {
@@ -320,10 +355,11 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
         scrollSize.FlexibleHeight = 1f;
         DebugPanelLook.Column(content.SceneObject, 4f, 4f);
         rowsParent = content.SceneObject;
+        rowsMask = scroll.GetComponentInChildren<RectMask>();
         rowTemplate = BuildRowTemplate(content.SceneObject);
 
         Image detailBox = UIFactory.CreateImage(root.SceneObject, "Detail", new Color(0f, 0f, 0f, 0.35f), UIFactory.Rounded);
-        DebugPanelLook.Height(detailBox.SceneObject, DetailHeight);
+        DebugPanelLook.Height(detailBox.SceneObject, DetailHeight).FlexibleHeight = 0f;
         detailLabel = DebugPanelLook.Label(detailBox.SceneObject, string.Empty, "DetailText", DebugPanelLook.Text, TextSize);
         detailLabel.RectTransform.StretchToParent();
         detailLabel.RectTransform.OffsetMin = new Vector2(16f, 12f);
@@ -338,14 +374,22 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
         label.Wrap = false;
         label.Overflow = TextOverflow.Shrink;
         label.MinFontSize = 16f;
-        DebugPanelLook.Height(label.SceneObject, 40f);
+        DebugPanelLook.Height(label.SceneObject, 40f).FlexibleHeight = 0f;
         return label;
+    }
+
+    // Only the list takes the page's spare height.
+    private static RectTransform Fixed(RectTransform row)
+    {
+        row.SceneObject.GetComponent<LayoutElement>()!.FlexibleHeight = 0f;
+        return row;
     }
 
     private LogsDebugRow BuildRowTemplate(SceneObject parent)
     {
         Image background = UIFactory.CreateImage(parent, "Row", RowColor, UIFactory.Rounded);
         DebugPanelLook.Height(background.SceneObject, RowHeight);
+        background.SceneObject.AddComponent<CanvasGroup>();
         Button select = background.SceneObject.AddComponent<Button>();
         select.TargetGraphic = null;
 
@@ -361,8 +405,10 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
         Span(stack.RectTransform, 0f, 0.5f);
         foreach (Label label in new[] { message, stack })
         {
+            // Shrinking, not clipping: a clip would be cut in the wrong place while the panel is turned.
             label.Wrap = false;
-            label.Overflow = TextOverflow.Clip;
+            label.Overflow = TextOverflow.Shrink;
+            label.MinFontSize = 18f;
         }
 
         Button copy = DebugPanelLook.Button(background.SceneObject, "copy", null, "Copy");
