@@ -4,6 +4,7 @@ using Engine.Platform;
 using TestSupport;
 using VantrelTools.Debug;
 using VantrelTools.Services;
+using VantrelTools.Tests.Support;
 using LogEntry = VantrelTools.Debug.LogEntry;
 
 namespace VantrelTools.Tests.Debug;
@@ -108,7 +109,7 @@ public sealed class LogsCapturerTests : IDisposable
             Assert.Equal("second run 0", capturer.Snapshot()[0].logString);
 
             EmailToDevs.productName = "Harbour";
-            EmailToDevs.clock = new FixedClock(new DateTimeOffset(2021, 3, 5, 9, 30, 0, TimeSpan.Zero));
+            EmailToDevs.clock = new FixedUtcClock(new DateTimeOffset(2021, 3, 5, 9, 30, 0, TimeSpan.Zero));
             BuildInfoSource.provider = () => "0.9";
             capturer.CopyAllLogs();
             (string title, string body) = capturer.GetAllLogsString();
@@ -148,12 +149,5 @@ public sealed class LogsCapturerTests : IDisposable
         capturer.SceneObject.DestroyImmediate();
         Log.Error("after");
         Assert.Equal(["Error:once"], capturer.Snapshot().Select(e => e.type + ":" + e.logString));
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }

@@ -7,6 +7,7 @@ using MimeKit;
 using TestSupport;
 using VantrelTools.Debug;
 using VantrelTools.Services;
+using VantrelTools.Tests.Support;
 
 namespace VantrelTools.Tests.Debug;
 
@@ -27,7 +28,7 @@ public sealed class MailToDevelopersTests : IDisposable
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         EmailToDevs.productName = "Harbour";
-        EmailToDevs.clock = new FixedClock(new DateTimeOffset(2021, 3, 5, 14, 7, 0, TimeSpan.Zero));
+        EmailToDevs.clock = new FixedUtcClock(new DateTimeOffset(2021, 3, 5, 14, 7, 0, TimeSpan.Zero));
         BuildInfoSource.provider = () => "1.4.2 (77)";
         Log.MessageLogged += logged.Add;
     }
@@ -276,12 +277,5 @@ public sealed class MailToDevelopersTests : IDisposable
             Opened.Add(url);
             return true;
         }
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
     }
 }
