@@ -29,8 +29,11 @@ public sealed class BugBundle
     /// <summary>The files left out for the size limit, with their sizes in bytes.</summary>
     public List<(string fileName, long bytes)> dropped = new();
 
-    /// <summary>Gathers the bundle for a mail whose text is <paramref name="body"/>; a screenshot comes from the next drawn frame.</summary>
-    public static async Task<BugBundle> Collect(string body)
+    /// <summary>
+    /// Gathers the bundle for a mail whose text is <paramref name="body"/>; the screenshot comes from
+    /// <paramref name="screenshot"/>, or else the next drawn frame.
+    /// </summary>
+    public static async Task<BugBundle> Collect(string body, Func<Task<byte[]?>>? screenshot = null)
     {
         var candidates = new List<MailAttachment>
         {
@@ -47,7 +50,7 @@ public sealed class BugBundle
             candidates.Add(new MailAttachment(SaveFile, "application/octet-stream", save));
         }
 
-        if (await ScreenCapture.CapturePngAsync() is { Length: > 0 } png)
+        if (await (screenshot ?? ScreenCapture.CapturePngAsync)() is { Length: > 0 } png)
         {
             candidates.Add(new MailAttachment(ScreenshotFile, "image/png", png));
         }

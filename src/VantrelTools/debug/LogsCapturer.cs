@@ -80,10 +80,10 @@ public sealed class LogsCapturer : SceneObjectSingleton<LogsCapturer>
     }
 
     /// <summary>Mails the report with the bug bundle beside it; empty on success, else the error text.</summary>
-    public async Task<string> EmailLogsWithBundle()
+    public async Task<string> EmailLogsWithBundle(Func<Task<byte[]?>>? screenshot = null)
     {
         (string title, string body) = GetAllLogsString();
-        BugBundle bundle = await BugBundle.Collect(body);
+        BugBundle bundle = await BugBundle.Collect(body, screenshot);
         return await EmailToDevs.Send(title, bundle.body, bundle.attachments);
     }
 

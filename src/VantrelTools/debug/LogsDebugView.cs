@@ -121,7 +121,7 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
         string result;
         try
         {
-            result = attachBundle ? await capturer.EmailLogsWithBundle() : await capturer.EmailLogs();
+            result = attachBundle ? await capturer.EmailLogsWithBundle(CaptureGame) : await capturer.EmailLogs();
         }
         catch (Exception ex)
         {
@@ -132,6 +132,30 @@ public sealed class LogsDebugView : VtlModuleDebugPanel
         if (!IsDestroyed)
         {
             SetStatus(string.IsNullOrEmpty(result) ? SentText : result);
+        }
+    }
+
+    /// <summary>A screenshot of the game: the panel's sheet is left out of the one frame it is taken from.</summary>
+    public async Task<byte[]?> CaptureGame()
+    {
+        SceneObject? sheet = GetComponentInParent<DebugPanel>()?.debugMenuParent;
+        CanvasGroup? group = sheet is null ? null : sheet.GetComponent<CanvasGroup>() ?? sheet.AddComponent<CanvasGroup>();
+        float alpha = group?.Alpha ?? 1f;
+        if (group is not null)
+        {
+            group.Alpha = 0f;
+        }
+
+        try
+        {
+            return await Engine.Platform.ScreenCapture.CapturePngAsync();
+        }
+        finally
+        {
+            if (group is not null && !group.IsDestroyed)
+            {
+                group.Alpha = alpha;
+            }
         }
     }
 
