@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 /// time it took, draws the 3D scene and then the interface, and waits out the rest of the frame.
 /// The library's window is one per process, so only one host can be open at a time.
 /// </summary>
-public sealed class RaylibHost
+public sealed class RaylibHost : IScreenCapturer
 {
     private readonly RaylibHostOptions options;
     private readonly Engine.Input.IInputSource input;
@@ -24,6 +24,8 @@ public sealed class RaylibHost
     private UiPainter? painter;
     private UI.ITextMeasurer? previousMeasurer;
     private IClipboard? previousClipboard;
+    private IScreenCapturer? previousCapturer;
+    private readonly List<TaskCompletionSource<byte[]?>> captures = new();
     private double lastFrameStart;
     private bool focused;
     private bool open;
@@ -131,6 +133,8 @@ public sealed class RaylibHost
         UI.TextMeasurer.Current = new RaylibTextMeasurer(fonts);
         previousClipboard = Clipboard.Current;
         Clipboard.Current = new RaylibClipboard();
+        previousCapturer = ScreenCapture.Current;
+        ScreenCapture.Current = this;
         focused = Rl.IsWindowFocused();
         Scene.Current = Scene;
         clock.Restart();
@@ -179,6 +183,11 @@ public sealed class RaylibHost
             SaveScreenshot(screenshotPath);
         }
 
+        if (captures.Count > 0)
+        {
+            FinishCaptures(CapturePng());
+        }
+
         Rl.EndDrawing();
         fonts!.RefreshIfNeeded();
         FramesRun++;
@@ -213,6 +222,13 @@ public sealed class RaylibHost
         {
             Clipboard.Current = previousClipboard;
         }
+
+        if (ReferenceEquals(ScreenCapture.Current, this))
+        {
+            ScreenCapture.Current = previousCapturer;
+        }
+
+        FinishCaptures(null);
 
         if (input is IDisposable device && options.Input is null)
         {
@@ -325,6 +341,59 @@ public sealed class RaylibHost
 
         screen.FullScreen = Rl.IsWindowFullscreen();
         screen.SetSize(Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()));
+    }
+
+    /// <summary>The next frame drawn, as PNG bytes; null when the window closes first or the picture cannot be made.</summary>
+    public Task<byte[]?> CapturePngAsync()
+    {
+        var capture = new TaskCompletionSource<byte[]?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!open)
+        {
+            capture.SetResult(null);
+            return capture.Task;
+        }
+
+        captures.Add(capture);
+        return capture.Task;
+    }
+
+    private void FinishCaptures(byte[]? png)
+    {
+        foreach (TaskCompletionSource<byte[]?> capture in captures)
+        {
+            capture.TrySetResult(png);
+        }
+
+        captures.Clear();
+    }
+
+    private static byte[]? CapturePng()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Rl.LoadImageFromScreen();
+        // The library picks the format by the file's extension, so the picture goes through a private temporary file.
+        string file = Path.Combine(Path.GetTempPath(), "capture-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            return Rl.ExportImage(image, file) ? File.ReadAllBytes(file) : null;
+        }
+        catch (IOException ex)
+        {
+            Log.Error("Could not read the screenshot back: " + ex.Message);
+            return null;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+            try
+            {
+                File.Delete(file);
+            }
+            catch (IOException)
+            {
+                // Left in the temporary folder; the system clears it.
+            }
+        }
     }
 
     private void SaveScreenshot(string path)

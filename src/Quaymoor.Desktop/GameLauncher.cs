@@ -7,6 +7,7 @@ using Engine.Raylib;
 using Engine.Replays;
 using Engine.Scenes;
 using Engine.Storage;
+using VantrelTools.Debug;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Services;
@@ -27,6 +28,9 @@ public static class GameLauncher
 
     /// <summary>How long the collector sender may go on delivering after the game has quit.</summary>
     public static readonly TimeSpan AnalyticsQuitGrace = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long mails to the developers still being sent may go on after the game has quit.</summary>
+    public static readonly TimeSpan MailQuitGrace = TimeSpan.FromSeconds(5);
 
     /// <summary>The prefix of the fresh data folders the built-in player plays in.</summary>
     public const string AutoplayFolderPrefix = "quaymoor-autoplay-";
@@ -272,6 +276,10 @@ public static class GameLauncher
         QuaymoorPersistedTypes.Register();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
 
+        // A Release build that finds a broken save at start mails it through this account.
+        EmailToDevs.UseEnvironment(QuaymoorIdentity.App);
+        Serialization.mailSender = DeveloperMailSender.instance;
+
         AnalyticsCollectorSender? collector = AnalyticsCollectorSender.StartFor(Environment.GetEnvironmentVariable(AnalyticsUrlVariable));
         try
         {
@@ -279,6 +287,8 @@ public static class GameLauncher
         }
         finally
         {
+            Email.WaitForPending(MailQuitGrace);
+
             if (collector is not null)
             {
                 collector.Stop(AnalyticsQuitGrace);

@@ -16,7 +16,8 @@ public sealed record AppIdentity
         Command = command;
         Title = name;
         DataFolderName = name;
-        DataFolderVariable = command.ToUpperInvariant().Replace('-', '_') + "_DATA_DIR";
+        VariablePrefix = command.ToUpperInvariant().Replace('-', '_') + "_";
+        DataFolderVariable = VariablePrefix + "DATA_DIR";
         LogFileName = command + ".log";
         PreviousLogFileName = command + ".prev.log";
         CheckFileName(DataFolderName, nameof(name));
@@ -49,6 +50,17 @@ public sealed record AppIdentity
 
     /// <summary>The environment variable naming another data folder; "COMMAND_DATA_DIR" unless given.</summary>
     public string DataFolderVariable
+    {
+        get;
+        init
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            field = value;
+        }
+    }
+
+    /// <summary>What the program's environment variables start with; "COMMAND_" unless given.</summary>
+    public string VariablePrefix
     {
         get;
         init

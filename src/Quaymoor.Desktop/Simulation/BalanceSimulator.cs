@@ -8,6 +8,7 @@ using Quaymoor.Game;
 using Quaymoor.MainScene;
 using VantrelTools.Debug;
 using VantrelTools.Settings;
+using LogEntry = Engine.Logging.LogEntry;
 
 namespace Quaymoor.Desktop.Simulation;
 

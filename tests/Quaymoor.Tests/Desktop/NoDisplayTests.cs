@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using TestSupport;
 
 namespace Quaymoor.Tests.Desktop;
@@ -49,7 +48,7 @@ public sealed class NoDisplayTests : IDisposable
 
     private async Task AssertRefusal(string? display, string? wayland, string message)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--frames", "1", "--data-dir", folder])
+        var start = new ProcessStartInfo(DotnetHost.Path, [Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--frames", "1", "--data-dir", folder])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -74,18 +73,5 @@ public sealed class NoDisplayTests : IDisposable
         Assert.Equal(1, process.ExitCode);
         Assert.Equal($"quaymoor: {message}; --headless runs without one", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("", await stdout);
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
-        {
-            return host;
-        }
-
-        // The runtime lives in <root>/shared/Microsoft.NETCore.App/<version>/, beside <root>/dotnet.
-        string root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        string dotnet = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(dotnet) ? dotnet : "dotnet";
     }
 }
