@@ -4,7 +4,6 @@ using Quaymoor.Tests.Support;
 using Quaymoor.UI;
 using TestSupport;
 using VantrelTools.Debug;
-using Rl = Raylib_cs.Raylib;
 
 namespace Quaymoor.Tests.UI;
 
@@ -16,10 +15,7 @@ public sealed class PerformancePageWindowTests
     public void The_performance_tab_shows_the_measured_frame_rate_and_script_time_of_the_window()
     {
         using var display = DisplayLock.Take();
-        if (!DisplayCheck.IsAvailable(out string reason))
-        {
-            Assert.Skip($"Window test needs a display: {reason}");
-        }
+        GameWindow.RequireDisplay();
 
         using var game = new HarbourGame();
         // A known speed spares the one-second calibration.
@@ -37,26 +33,10 @@ public sealed class PerformancePageWindowTests
         Assert.Matches(@"^FPS=[1-9]\d*$", page.fpsCounter!.label!.Text);
         Assert.Matches(@"^frame time p50 = \d+\.\d ms, p99 = \d+\.\d ms, 1% low = \d+ fps \(\d+ frames\)\nscripts = \d+ ms last frame", page.framesLabel!.Text);
         Assert.Contains("graphicsDeviceType=OpenGL", page.stats!.label!.Text);
-        Raylib_cs.Image image = Rl.LoadImage(picture);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            // Light text of the figures on the dark sheet below the tab buttons.
-            int light = 0;
-            for (int y = 110; y < 430; y++)
-            {
-                for (int x = 0; x < image.Width; x++)
-                {
-                    var c = Rl.GetImageColor(image, x, y);
-                    light += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
-                }
-            }
-
-            Assert.True(light > 500, $"only {light} light pixels where the figures should be");
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
+        using var shot = new Screenshot(picture);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        // Light text of the figures on the dark sheet below the tab buttons.
+        int light = shot.Count(110, 430, (r, g, b) => r > 200 && g > 200 && b > 200);
+        Assert.True(light > 500, $"only {light} light pixels where the figures should be");
     }
 }
