@@ -50,6 +50,18 @@ public sealed class FrameScheduler
     public FrameWait Until(Func<bool> condition, CancellationToken token = default) =>
         Make(FrameWaitKind.Condition, token, condition: condition);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once, where a routine awaiting <see cref="Seconds"/> would resume, unless
+    /// <paramref name="token"/> is cancelled first; unlike such a routine it makes no garbage of its own.
+    /// </summary>
+    public void After(float seconds, Action action, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        FrameWaitSource source = Source(FrameWaitKind.ScaledSeconds, token, until: Clock.Time + seconds);
+        source.Callback = action;
+        Register(source);
+    }
+
     /// <summary>Queues <paramref name="action"/> to run on the main thread at the next continuation point; safe from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
 
@@ -78,11 +90,14 @@ public sealed class FrameScheduler
         }
     }
 
-    private FrameWait Make(FrameWaitKind kind, CancellationToken token, double until = 0, int untilFrame = 0, Func<bool>? condition = null)
+    private FrameWait Make(FrameWaitKind kind, CancellationToken token, double until = 0, int untilFrame = 0, Func<bool>? condition = null) =>
+        new(Source(kind, token, until, untilFrame, condition));
+
+    private FrameWaitSource Source(FrameWaitKind kind, CancellationToken token, double until = 0, int untilFrame = 0, Func<bool>? condition = null)
     {
         FrameWaitSource source = IsMainThread && spareWaits.TryPop(out FrameWaitSource? spare) ? spare : new FrameWaitSource(this);
         source.Start(kind, token, until, untilFrame, condition);
-        return new FrameWait(source);
+        return source;
     }
 
     internal void Register(FrameWaitSource wait)
@@ -148,6 +163,18 @@ public sealed class FrameScheduler
         for (int i = 0; i < resuming.Count; i++)
         {
             (FrameWaitSource w, bool cancelled) = resuming[i];
+            if (w.Callback is { } callback)
+            {
+                w.Complete(cancelled);
+                w.Release();
+                if (!cancelled)
+                {
+                    Invoke(callback);
+                }
+
+                continue;
+            }
+
             Invoke(w.Complete(cancelled));
         }
 

@@ -76,6 +76,9 @@ internal sealed class FrameWaitSource
 
     internal bool IsCancelled { get; private set; }
 
+    /// <summary>Run in place of a routine's continuation when the wait ends, and not at all when it is cancelled.</summary>
+    internal Action? Callback { get; set; }
+
     internal void Start(FrameWaitKind kind, CancellationToken token, double until, int untilFrame, Func<bool>? condition)
     {
         Kind = kind;
@@ -86,6 +89,16 @@ internal sealed class FrameWaitSource
         Condition = condition;
         IsCompleted = false;
         IsCancelled = false;
+    }
+
+    /// <summary>Back to the scheduler: handles to the wait that ended no longer reach it.</summary>
+    internal void Release()
+    {
+        Version++;
+        Condition = null;
+        Callback = null;
+        Token = default;
+        scheduler.Recycle(this);
     }
 
     internal void Await(Action continuation)
@@ -137,10 +150,7 @@ internal sealed class FrameWaitSource
 
         bool cancelled = IsCancelled;
         CancellationToken token = Token;
-        Version++;
-        Condition = null;
-        Token = default;
-        scheduler.Recycle(this);
+        Release();
         if (cancelled)
         {
             throw new OperationCanceledException(token);

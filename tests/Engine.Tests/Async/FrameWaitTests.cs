@@ -140,6 +140,28 @@ public sealed class FrameWaitTests : IDisposable
     }
 
     [Fact]
+    public void AnActionAfterSecondsRunsWhereAnAwaitingRoutineResumesUnlessItsOwnerWentFirst()
+    {
+        var log = new List<string>();
+        SceneObject kept = scene.CreateObject("truck");
+        SceneObject gone = scene.CreateObject("boat");
+        scene.Scheduler.Run(async () =>
+        {
+            await scene.Scheduler.Seconds(0.5f);
+            log.Add($"routine@{scene.Time.FrameCount}:{scene.Phase}");
+        });
+        scene.Scheduler.After(0.5f, () => log.Add($"after@{scene.Time.FrameCount}:{scene.Phase}"), kept.Lifetime);
+        scene.Scheduler.After(0.5f, () => log.Add("gone"), gone.Lifetime);
+        scene.Scheduler.After(0.2f, () => throw new InvalidOperationException("a failing action"), CancellationToken.None);
+        harness.RunFrames(3);
+        gone.DestroyImmediate();
+        harness.RunFrames(10);
+
+        Assert.Equal(["routine@5:Continuations", "after@5:Continuations"], log);
+        Assert.Equal(0, scene.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void AWaitHandleKeptAfterItsRoutineResumedStaysEnded()
     {
         Engine.Async.FrameWait kept = default;
