@@ -12,6 +12,9 @@ internal static class FrameCost
 {
     public const int Block = 500;
 
+    /// <summary>Wall-clock time the frames run untimed first.</summary>
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+
     public static void Measure(Figures figures, int frames)
     {
         using var heavy = new HarbourRun([HarbourRun.LargestShip()]);
@@ -23,11 +26,17 @@ internal static class FrameCost
         var emptyContext = new GameContext("empty");
         var empty = new HeadlessHost(new Scene(), HeadlessHost.DefaultStep, context: emptyContext);
 
-        // Warm both up: the first frames at the heaviest compile and size their lists.
-        RunHeavy(heavy, 600, null, out _, out _);
-        for (int i = 0; i < 600; i++)
+        // Warm both up: the first frames at the heaviest compile and size their lists, and the runtime recompiles the
+        // hot code optimised only after it has run a while (the first tier waits for a pause in new compilations), so
+        // the warm-up lasts seconds of the wall clock, not a number of frames.
+        long warmStart = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warmStart) < WarmUp)
         {
-            empty.RunFrame();
+            RunHeavy(heavy, Block, null, out _, out _);
+            for (int i = 0; i < Block; i++)
+            {
+                empty.RunFrame();
+            }
         }
 
         var heavySamples = new FrameSamples(frames);
@@ -55,6 +64,8 @@ internal static class FrameCost
 
         int collections = GC.CollectionCount(0) - gcBefore;
         figures.AtMost("heaviest frame, mean", heavySamples.Mean, "ms", 0.05);
+        figures.Add("heaviest frame, median", heavySamples.Percentile(50), "ms");
+        figures.Add("heaviest frame, p90", heavySamples.Percentile(90), "ms");
         figures.AtMost("heaviest frame, p99", heavySamples.Percentile(99), "ms", 0.25);
         figures.Add("empty scene frame, mean", emptySamples.Mean, "ms");
         figures.Add("empty scene frame, p99", emptySamples.Percentile(99), "ms");

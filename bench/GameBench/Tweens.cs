@@ -32,7 +32,14 @@ internal static class Tweens
 
         double startMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long startBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        host.RunFrames(300);
+        // Untimed frames first, for seconds of the wall clock: the runtime recompiles the hot code optimised only after
+        // it has run a while.
+        long warmStart = Stopwatch.GetTimestamp();
+        do
+        {
+            host.RunFrames(100);
+        }
+        while (Stopwatch.GetElapsedTime(warmStart) < FrameCost.WarmUp);
 
         var samples = new FrameSamples(UpdateFrames);
         bytesBefore = GC.GetAllocatedBytesForCurrentThread();

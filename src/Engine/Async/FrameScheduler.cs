@@ -10,10 +10,13 @@ namespace Engine.Async;
 /// </summary>
 public sealed class FrameScheduler
 {
-    private readonly List<FrameWait> waits = new();
-    private readonly List<FrameWait> endOfFrameWaits = new();
-    private List<(FrameWait Wait, bool Cancelled)> due = new();
-    private List<(FrameWait Wait, bool Cancelled)>? spareDue;
+    private readonly List<FrameWaitSource> waits = new();
+    private readonly List<FrameWaitSource> endOfFrameWaits = new();
+    private List<(FrameWaitSource Wait, bool Cancelled)> due = new();
+    private List<(FrameWaitSource Wait, bool Cancelled)>? spareDue;
+
+    // Waits whose routines have resumed, reused by the next waits made on the main thread.
+    private readonly Stack<FrameWaitSource> spareWaits = new();
     private readonly ConcurrentQueue<Action> posted = new();
     private int mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -33,19 +36,31 @@ public sealed class FrameScheduler
     /// <summary>Number of routines waiting, for tests and diagnostics.</summary>
     public int PendingCount => waits.Count + endOfFrameWaits.Count + posted.Count;
 
-    public FrameWait EndOfFrame(CancellationToken token = default) => new(this, FrameWaitKind.EndOfFrame, token);
+    public FrameWait EndOfFrame(CancellationToken token = default) => Make(FrameWaitKind.EndOfFrame, token);
 
     public FrameWait Frames(int count, CancellationToken token = default) =>
-        new(this, FrameWaitKind.Frames, token) { UntilFrame = Clock.FrameCount + Math.Max(1, count) };
+        Make(FrameWaitKind.Frames, token, untilFrame: Clock.FrameCount + Math.Max(1, count));
 
     public FrameWait Seconds(float seconds, CancellationToken token = default) =>
-        new(this, FrameWaitKind.ScaledSeconds, token) { Until = Clock.Time + seconds };
+        Make(FrameWaitKind.ScaledSeconds, token, until: Clock.Time + seconds);
 
     public FrameWait RealSeconds(float seconds, CancellationToken token = default) =>
-        new(this, FrameWaitKind.RealSeconds, token) { Until = Clock.RealTime + seconds };
+        Make(FrameWaitKind.RealSeconds, token, until: Clock.RealTime + seconds);
 
     public FrameWait Until(Func<bool> condition, CancellationToken token = default) =>
-        new(this, FrameWaitKind.Condition, token) { Condition = condition };
+        Make(FrameWaitKind.Condition, token, condition: condition);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once, where a routine awaiting <see cref="Seconds"/> would resume, unless
+    /// <paramref name="token"/> is cancelled first; unlike such a routine it makes no garbage of its own.
+    /// </summary>
+    public void After(float seconds, Action action, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        FrameWaitSource source = Source(FrameWaitKind.ScaledSeconds, token, until: Clock.Time + seconds);
+        source.Callback = action;
+        Register(source);
+    }
 
     /// <summary>Queues <paramref name="action"/> to run on the main thread at the next continuation point; safe from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
@@ -66,7 +81,26 @@ public sealed class FrameScheduler
         }
     }
 
-    internal void Register(FrameWait wait)
+    internal void Recycle(FrameWaitSource wait)
+    {
+        // Only the main thread reuses waits; one resumed elsewhere is left to the collector.
+        if (IsMainThread)
+        {
+            spareWaits.Push(wait);
+        }
+    }
+
+    private FrameWait Make(FrameWaitKind kind, CancellationToken token, double until = 0, int untilFrame = 0, Func<bool>? condition = null) =>
+        new(Source(kind, token, until, untilFrame, condition));
+
+    private FrameWaitSource Source(FrameWaitKind kind, CancellationToken token, double until = 0, int untilFrame = 0, Func<bool>? condition = null)
+    {
+        FrameWaitSource source = IsMainThread && spareWaits.TryPop(out FrameWaitSource? spare) ? spare : new FrameWaitSource(this);
+        source.Start(kind, token, until, untilFrame, condition);
+        return source;
+    }
+
+    internal void Register(FrameWaitSource wait)
     {
         mainThreadId = Environment.CurrentManagedThreadId;
         (wait.Kind == FrameWaitKind.EndOfFrame ? endOfFrameWaits : waits).Add(wait);
@@ -88,12 +122,12 @@ public sealed class FrameScheduler
         RunPosted();
     }
 
-    private void Resume(List<FrameWait> list)
+    private void Resume(List<FrameWaitSource> list)
     {
         due.Clear();
         for (int i = 0; i < list.Count; i++)
         {
-            FrameWait w = list[i];
+            FrameWaitSource w = list[i];
             bool cancelled = w.Token.IsCancellationRequested;
             bool ready;
             try
@@ -121,14 +155,26 @@ public sealed class FrameScheduler
 
         // The due list is swapped for the spare one while they resume, so a routine that makes the scheduler resume
         // again meanwhile fills another list, and no copy is made.
-        List<(FrameWait Wait, bool Cancelled)> resuming = due;
+        List<(FrameWaitSource Wait, bool Cancelled)> resuming = due;
         due = spareDue ?? new();
         spareDue = null;
 
         // A cancelled wait still resumes once, throwing from the await so the routine ends through its finally blocks.
         for (int i = 0; i < resuming.Count; i++)
         {
-            (FrameWait w, bool cancelled) = resuming[i];
+            (FrameWaitSource w, bool cancelled) = resuming[i];
+            if (w.Callback is { } callback)
+            {
+                w.Complete(cancelled);
+                w.Release();
+                if (!cancelled)
+                {
+                    Invoke(callback);
+                }
+
+                continue;
+            }
+
             Invoke(w.Complete(cancelled));
         }
 

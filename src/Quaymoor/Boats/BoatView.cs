@@ -47,6 +47,10 @@ public sealed class BoatView : Component
 
     public bool speedUpActive;
 
+    // Made once, so that sailing on after a load makes no new delegate each time.
+    private Action? moveToDock;
+    private Action? moveToShip;
+
     public float FillValue => cargoStack is { capacity: > 0 } stack ? (float)stack.CurrIndex / stack.capacity : 0f;
 
     public bool IsMoving => state is BoatState.MovingAfterInit or BoatState.MovingToBay or BoatState.MovingToTheShip;
@@ -85,25 +89,20 @@ public sealed class BoatView : Component
     public void StackIsFull()
     {
         HarbourLocation.Of(this)?.RemoveBoatFromLoading(this);
-        ActionAfter(MoveToDock, DepartureDelay);
+        ActionAfter(moveToDock ??= MoveToDock, DepartureDelay);
     }
 
     /// <summary>Unloaded: sails back to the ship a second later.</summary>
     public void StackIsEmpty()
     {
         HarbourLocation.Of(this)?.RemoveBoatFromLoading(this);
-        ActionAfter(MoveToShip, DepartureDelay);
+        ActionAfter(moveToShip ??= MoveToShip, DepartureDelay);
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the boat is gone by then.</summary>
     public void ActionAfter(Action action, float seconds)
     {
-        Engine.Async.FrameWaits waits = Waits;
-        Scene.Scheduler.Run(async () =>
-        {
-            await waits.Seconds(seconds);
-            action();
-        });
+        Scene.Scheduler.After(seconds, action, SceneObject.Lifetime);
     }
 
     /// <summary>A held touch keeps a moving boat's speed-up topped up and its trail on; otherwise the trail stops at once.</summary>

@@ -66,6 +66,9 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
     private int shownAmount = -1;
     private int shownCapacity = -1;
 
+    // The counter's texts for the capacity shown, made once each: cargo moving in and out shows the same few again.
+    private string?[]? amountTexts;
+
     public event Action? eFull;
 
     public event Action? eEmpty;
@@ -186,12 +189,27 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
         {
             shownAmount = CurrIndex;
             shownCapacity = cap;
-            amountText.Text = $"{CurrIndex} / {cap}";
+            amountText.Text = AmountText(CurrIndex, cap);
         }
 
         Vector3 origin = Transform.Position;
         float cellHeight = Transform.TransformPoint(GetCellLocalPosition(CurrIndex)).Y;
         amountParent.Transform.Position = new Vector3(origin.X, cellHeight + 1f, origin.Z);
+    }
+
+    private string AmountText(int amount, int cap)
+    {
+        if (amount < 0 || amount > cap || cap > 4096)
+        {
+            return $"{amount} / {cap}";
+        }
+
+        if (amountTexts is null || amountTexts.Length != cap + 1)
+        {
+            amountTexts = new string?[cap + 1];
+        }
+
+        return amountTexts[amount] ??= $"{amount} / {cap}";
     }
 
     public CargoView? GetLastCargo() => CurrIndex > 0 && CurrIndex <= cargos.Length ? cargos[CurrIndex - 1] : null;

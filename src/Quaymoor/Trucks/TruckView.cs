@@ -46,6 +46,9 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
 
     public FadeText? incomeText;
 
+    // Made once, so that paying after a load makes no new delegate each time.
+    private Action? moveOut;
+
     /// <summary>World distance to the point the truck heads for; infinite while it heads nowhere.</summary>
     public float DistanceToTarget =>
         targetPoint is null ? float.PositiveInfinity : Vector3.Distance(Transform.Position, targetPoint.Position);
@@ -69,7 +72,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     public void StackIsFull()
     {
         HarbourLocation.Of(this)?.RemoveTruckFromLoading(this);
-        ActionAfter(MoveOut, PayDelay);
+        ActionAfter(moveOut ??= MoveOut, PayDelay);
     }
 
     /// <summary>Pays one truck load as regular income, shows the amount and drives on.</summary>
@@ -145,12 +148,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the truck is gone by then.</summary>
     public void ActionAfter(Action action, float seconds)
     {
-        Engine.Async.FrameWaits waits = Waits;
-        Scene.Scheduler.Run(async () =>
-        {
-            await waits.Seconds(seconds);
-            action();
-        });
+        Scene.Scheduler.After(seconds, action, SceneObject.Lifetime);
     }
 
     public void OnTriggerEntered(BoxCollider other)

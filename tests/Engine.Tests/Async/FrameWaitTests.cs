@@ -100,6 +100,93 @@ public sealed class FrameWaitTests : IDisposable
     }
 
     [Fact]
+    public void RoutinesWaitingEveryFrameMakeNoGarbageOnceRunning()
+    {
+        SceneObject obj = scene.CreateObject("crane");
+        var c = obj.AddComponent(new Owner());
+        int steps = 0;
+
+        // What the frames cost without the routines, the same way measured.
+        var host = new Engine.Hosting.HeadlessHost(scene, 0.1f);
+        host.RunFrames(20);
+        long idleBefore = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(200);
+        long idleBytes = GC.GetAllocatedBytesForCurrentThread() - idleBefore;
+        for (int r = 0; r < 4; r++)
+        {
+            scene.Scheduler.Run(async () =>
+            {
+                while (true)
+                {
+                    await c.Waits.NextFrame();
+                    await c.Waits.EndOfFrame();
+                    await c.Waits.Seconds(0.1f);
+                    steps++;
+                }
+            });
+        }
+
+        host.RunFrames(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(steps > 200, $"{steps} steps");
+        Assert.Equal(idleBytes, bytes);
+
+        // The reused waits still end their routines when the owner goes.
+        obj.DestroyImmediate();
+        harness.RunFrames(3);
+        Assert.Equal(0, scene.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void AnActionAfterSecondsRunsWhereAnAwaitingRoutineResumesUnlessItsOwnerWentFirst()
+    {
+        var log = new List<string>();
+        SceneObject kept = scene.CreateObject("truck");
+        SceneObject gone = scene.CreateObject("boat");
+        scene.Scheduler.Run(async () =>
+        {
+            await scene.Scheduler.Seconds(0.5f);
+            log.Add($"routine@{scene.Time.FrameCount}:{scene.Phase}");
+        });
+        scene.Scheduler.After(0.5f, () => log.Add($"after@{scene.Time.FrameCount}:{scene.Phase}"), kept.Lifetime);
+        scene.Scheduler.After(0.5f, () => log.Add("gone"), gone.Lifetime);
+        scene.Scheduler.After(0.2f, () => throw new InvalidOperationException("a failing action"), CancellationToken.None);
+        harness.RunFrames(3);
+        gone.DestroyImmediate();
+        harness.RunFrames(10);
+
+        Assert.Equal(["routine@5:Continuations", "after@5:Continuations"], log);
+        Assert.Equal(0, scene.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void AWaitHandleKeptAfterItsRoutineResumedStaysEnded()
+    {
+        Engine.Async.FrameWait kept = default;
+        Engine.Async.FrameWait next = default;
+        bool resumed = false;
+        scene.Scheduler.Run(async () =>
+        {
+            kept = scene.Scheduler.Frames(1);
+            await kept;
+            resumed = true;
+            next = scene.Scheduler.Frames(5);
+            await next;
+        });
+        Assert.False(kept.IsCompleted);
+        harness.RunFrames(2);
+        Assert.True(resumed);
+
+        // Its state now serves the next wait, which has not ended: the old handle still reads as ended.
+        Assert.True(kept.IsCompleted);
+        Assert.False(kept.IsCancelled);
+        Assert.False(next.IsCompleted);
+        Assert.Throws<InvalidOperationException>(() => kept.UnsafeOnCompleted(() => { }));
+    }
+
+    [Fact]
     public async Task ContinuationsOfOtherTasksComeBackToTheMainThreadInsideAFrame()
     {
         int? resumedThread = null;
@@ -124,6 +211,10 @@ public sealed class FrameWaitTests : IDisposable
         harness.RunFrame();
         Assert.Equal(mainThread, resumedThread);
         Assert.NotEqual(FramePhase.Idle, phase);
+    }
+
+    private sealed class Owner : Component
+    {
     }
 
     private sealed class PhaseProbe(List<string> log) : Component

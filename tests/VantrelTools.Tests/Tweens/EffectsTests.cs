@@ -19,7 +19,7 @@ public sealed class EffectsTests : IDisposable
         scene.Scene.RootObjects.Where(o => o != template && o.Name == template.Name).ToArray();
 
     [Fact]
-    public async Task AFadeTextRisesFadesAndIsDestroyedAfterItsDuration()
+    public async Task AFadeTextRisesFadesAndHidesAfterItsDurationAndItsCopyServesTheNextText()
     {
         FadeText template = scene.Add<FadeText>();
         template.label = template.SceneObject.AddComponent<Label>();
@@ -38,12 +38,31 @@ public sealed class EffectsTests : IDisposable
         Assert.Equal(start + new Vector3(5f, 15f, 0f), copy.Transform.Position, new ApproximateVector(0.01f));
 
         scene.Host.RunFrames(29);
-        Assert.False(copy.IsDestroyed);
+        Assert.True(copy.ActiveSelf);
         scene.Host.RunFrames(2);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.ActiveSelf);
         Assert.True(playing.IsCompleted);
         await playing;
         Assert.False(template.SceneObject.IsDestroyed);
+
+        // The next text shows on the same copy, from the start again; two at once need a second copy.
+        var elsewhere = new Vector3(-50f, 0f, 0f);
+        _ = template.PlayInstance("Full again", elsewhere);
+        Assert.Same(copy, Assert.Single(CopiesOf(template.SceneObject)));
+        Assert.True(copy.ActiveSelf);
+        Assert.Equal("Full again", label.Text);
+        Assert.Equal(1f, label.Opacity, 1e-3f);
+        Assert.Equal(elsewhere, copy.Transform.Position, new ApproximateVector(0.01f));
+        _ = template.PlayInstance("Third", start);
+        Assert.Equal(2, CopiesOf(template.SceneObject).Count(c => c.ActiveSelf));
+
+        // A copy destroyed while it shows is not handed out again.
+        copy.Destroy();
+        scene.Host.RunFrames(70);
+        _ = template.PlayInstance("Fourth", start);
+        SceneObject fourth = Assert.Single(CopiesOf(template.SceneObject), c => c.ActiveSelf);
+        Assert.NotSame(copy, fourth);
+        Assert.Equal("Fourth", fourth.GetComponent<Label>()!.Text);
     }
 
     [Fact]
@@ -59,11 +78,17 @@ public sealed class EffectsTests : IDisposable
 
         scene.Scene.Time.TimeScale = 0f;
         scene.Host.RunFrames(120);
-        Assert.False(copy.IsDestroyed);
+        Assert.True(copy.ActiveSelf);
 
         scene.Scene.Time.TimeScale = 1f;
         scene.Host.RunFrames(32);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.ActiveSelf);
+
+        // Kept for the next text, which goes under its own parent.
+        _ = template.PlayInstance("$20", new Vector3(0f, 12f, 0f));
+        Assert.True(copy.ActiveSelf);
+        Assert.Null(copy.Parent);
+        Assert.Empty(parent.Children);
     }
 
     private static AnimatedEffect Frames(AnimatedEffect effect, int count, bool looped)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -6,7 +7,8 @@ namespace VantrelTools.UI.Effects;
 
 /// <summary>
 /// A floating text template: each <see cref="PlayInstance"/> makes a copy that drifts by <see cref="move"/> and fades out
-/// over <see cref="duration"/> seconds of scaled time, then destroys itself.
+/// over <see cref="duration"/> seconds of scaled time, then hides and waits for the template's next text (a copy whose
+/// object was destroyed meanwhile is simply gone).
 /// </summary>
 public class FadeText : Component
 {
@@ -24,8 +26,9 @@ public class FadeText : Component
             ?? throw new InvalidOperationException("A floating text needs a running scene");
         SceneObject.SetActive(false);
 
-        SceneObject copyObject = scene.Instantiate(SceneObject, parent);
-        FadeText copy = copyObject.GetComponent<FadeText>()!;
+        Stack<FadeText> spare = GameContext.Current.Get<SpareCopies>().Of(this);
+        FadeText copy = TakeSpare(spare, scene, parent) ?? scene.Instantiate(SceneObject, parent).GetComponent<FadeText>()!;
+        SceneObject copyObject = copy.SceneObject;
         copyObject.Transform.Position = worldPosition;
         copy.label?.Text = text;
         copyObject.SetActive(true);
@@ -41,6 +44,46 @@ public class FadeText : Component
             e += scene.Time.DeltaTime;
         }
 
-        copyObject.Destroy();
+        // Hidden and kept for the next text: a copy per text would rebuild the same objects every time.
+        copyObject.SetActive(false);
+        spare.Push(copy);
+    }
+
+    private static FadeText? TakeSpare(Stack<FadeText> spare, Scene scene, SceneObject? parent)
+    {
+        while (spare.TryPop(out FadeText? copy))
+        {
+            SceneObject obj = copy.SceneObject;
+            if (copy.IsDestroyed || obj.IsDestroyed || obj.Scene != scene || obj.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (obj.Parent != parent)
+            {
+                obj.SetParent(parent);
+            }
+
+            return copy;
+        }
+
+        return null;
+    }
+
+    // The hidden copies of each template, ready for its next text.
+    private sealed class SpareCopies
+    {
+        private readonly Dictionary<FadeText, Stack<FadeText>> byTemplate = new(ReferenceEqualityComparer.Instance);
+
+        public Stack<FadeText> Of(FadeText template)
+        {
+            if (!byTemplate.TryGetValue(template, out Stack<FadeText>? spare))
+            {
+                spare = new Stack<FadeText>();
+                byTemplate[template] = spare;
+            }
+
+            return spare;
+        }
     }
 }
