@@ -153,8 +153,10 @@ public sealed class DebugPanel : SceneObjectHasInstance<DebugPanel>
             return Input.MousePosition;
         }
 
-        foreach (Touch touch in Input.Touches)
+        IReadOnlyList<Touch> touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            Touch touch = touches[i];
             if (touch.FingerId == 0 && touch.Phase == TouchPhase.Ended)
             {
                 return touch.Position;

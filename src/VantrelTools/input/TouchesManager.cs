@@ -44,8 +44,10 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
         }
 
         Touch? first = null;
-        foreach (Touch t in list)
+        // An index loop: asked every frame by every stack, and a foreach over the interface would box its enumerator.
+        for (int i = 0; i < list.Count; i++)
         {
+            Touch t = list[i];
             if (t.id == MouseTouchId)
             {
                 return t;
