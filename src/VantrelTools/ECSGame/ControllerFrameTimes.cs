@@ -34,19 +34,26 @@ public static class ControllerFrameTimes
         return result;
     }
 
-    internal static void FrameMeasured() => Current.frames++;
-
-    internal static void Add(Controller controller, long stamps)
+    /// <summary>This game's sums while someone measures, else null: read once a frame by the game root.</summary>
+    internal static State? recording
     {
-        State state = Current;
-        string name = controller.GetType().Name;
-        state.stamps[name] = state.stamps.GetValueOrDefault(name) + stamps;
+        get
+        {
+            State state = Current;
+            return state.measuring ? state : null;
+        }
     }
 
-    private sealed class State
+    internal sealed class State
     {
         public bool measuring;
         public int frames;
         public readonly Dictionary<string, long> stamps = new();
+
+        public void Add(Controller controller, long elapsed)
+        {
+            string name = controller.GetType().Name;
+            stamps[name] = stamps.GetValueOrDefault(name) + elapsed;
+        }
     }
 }

@@ -283,25 +283,22 @@ public abstract class GameRoot : Component
 
         time += dt;
         deltaTime = dt;
-        bool measure = ControllerFrameTimes.measuring;
+        ControllerFrameTimes.State? times = ControllerFrameTimes.recording;
         for (int i = 0; i < controllerList.Count; i++)
         {
             framesToUpdate[i]--;
             if (framesToUpdate[i] <= 0)
             {
                 framesToUpdate[i] = controllerList[i].updateEvery;
-                long start = measure ? HostClock.GetTimestamp() : 0L;
+                long start = times is null ? 0L : HostClock.GetTimestamp();
                 controllerList[i].UpdateStep();
-                if (measure)
-                {
-                    ControllerFrameTimes.Add(controllerList[i], HostClock.GetTimestamp() - start);
-                }
+                times?.Add(controllerList[i], HostClock.GetTimestamp() - start);
             }
         }
 
-        if (measure)
+        if (times is not null)
         {
-            ControllerFrameTimes.FrameMeasured();
+            times.frames++;
         }
 
         if (runningType == GameRunningType.Auto)

@@ -34,11 +34,10 @@ public sealed class PerformanceDebugView : VtlModuleDebugPanel
 
     public override bool wholeTab => true;
 
-    /// <summary>Made while the panel builds its tabs: from then on the meter and the controller times run.</summary>
+    /// <summary>Made while the panel builds its tabs: from then on the meter runs. Controller times are taken once the page is made.</summary>
     public override void OnDebugPanelAwake()
     {
         _ = PerformanceBudgetManager.instance;
-        ControllerFrameTimes.measuring = true;
     }
 
     /// <summary>The frame-time and script-time lines as the page shows them.</summary>
