@@ -204,20 +204,38 @@ public sealed class ConfigExportImport : Component
 
     protected override void OnFrame()
     {
-        // One-shot buttons for tools that set a flag rather than press a button of the Config page.
-        RunFlag(ref save, OnSavePressed);
-        RunFlag(ref load, OnLoadPressed);
-        RunFlag(ref copy, OnCopyPressed);
-        RunFlag(ref paste, OnApplyFromClipboardPressed);
-        RunFlag(ref clear, OnClearSavePressed);
+        // One-shot buttons for tools that set a flag rather than press a button of the Config page. Plain tests: the
+        // flags are read every frame, and handing the handlers on as delegates would make five of them a frame.
+        if (TakeFlag(ref save))
+        {
+            OnSavePressed();
+        }
+
+        if (TakeFlag(ref load))
+        {
+            OnLoadPressed();
+        }
+
+        if (TakeFlag(ref copy))
+        {
+            OnCopyPressed();
+        }
+
+        if (TakeFlag(ref paste))
+        {
+            OnApplyFromClipboardPressed();
+        }
+
+        if (TakeFlag(ref clear))
+        {
+            OnClearSavePressed();
+        }
     }
 
-    private static void RunFlag(ref bool flag, Action action)
+    private static bool TakeFlag(ref bool flag)
     {
-        if (flag)
-        {
-            flag = false;
-            action();
-        }
+        bool set = flag;
+        flag = false;
+        return set;
     }
 }
