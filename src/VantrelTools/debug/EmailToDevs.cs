@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Engine.Hosting;
+using Engine.Timing;
 using VantrelTools.Services;
 using VantrelTools.UI;
 
@@ -39,11 +40,11 @@ public static class EmailToDevs
         set => State.productName = value;
     }
 
-    /// <summary>The wall clock of the subjects' time; the system's unless a test installs another.</summary>
+    /// <summary>The wall clock of the subjects' time: the host's clock, unless a test installs another.</summary>
     public static TimeProvider clock
     {
-        get => State.clock;
-        set => State.clock = value ?? TimeProvider.System;
+        get => State.clock ?? HostClock.Provider;
+        set => State.clock = value;
     }
 
     /// <summary>
@@ -102,6 +103,6 @@ public static class EmailToDevs
     {
         public MailAccount? account;
         public string? productName;
-        public TimeProvider clock = TimeProvider.System;
+        public TimeProvider? clock;
     }
 }

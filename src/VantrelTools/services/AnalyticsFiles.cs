@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Storage;
+using Engine.Timing;
 
 namespace VantrelTools.Services;
 
@@ -17,7 +18,7 @@ public static class AnalyticsFiles
     /// <summary>The clock the events' times are read from; the host may replace it.</summary>
     public static TimeProvider clock
     {
-        get => GameContext.Current.Get<ContextState>().clock;
+        get => GameContext.Current.Get<ContextState>().clock ?? HostClock.Provider;
         set => GameContext.Current.Get<ContextState>().clock = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -73,6 +74,6 @@ public static class AnalyticsFiles
     private sealed class ContextState
     {
         public readonly Dictionary<string, AnalyticsEventFile> files = new();
-        public TimeProvider clock = TimeProvider.System;
+        public TimeProvider? clock;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Hosting;
+using Engine.Timing;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 using VantrelTools.Settings;
 using VantrelTools.UI;
@@ -27,7 +28,7 @@ public sealed class BuildInfo : SettingsScriptable<BuildInfo>
     /// <summary>Where <see cref="CreateDateStringNow"/> reads today's date.</summary>
     public static TimeProvider clock
     {
-        get => GameContext.Current.Get<ContextState>().clock;
+        get => GameContext.Current.Get<ContextState>().clock ?? HostClock.Provider;
         set => GameContext.Current.Get<ContextState>().clock = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -55,6 +56,6 @@ public sealed class BuildInfo : SettingsScriptable<BuildInfo>
 
     private sealed class ContextState
     {
-        public TimeProvider clock = TimeProvider.System;
+        public TimeProvider? clock;
     }
 }

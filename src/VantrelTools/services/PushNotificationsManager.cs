@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Timing;
 
 namespace VantrelTools.Services;
 
@@ -58,7 +59,7 @@ public sealed class PushNotificationsManager : Component
     /// <summary>The source of the local time notifications are scheduled against; the host may replace it.</summary>
     public static TimeProvider clock
     {
-        get => GameContext.Current.Get<ContextState>().clock;
+        get => GameContext.Current.Get<ContextState>().clock ?? HostClock.Provider;
         set => GameContext.Current.Get<ContextState>().clock = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -200,7 +201,7 @@ public sealed class PushNotificationsManager : Component
 
     private sealed class ContextState
     {
-        public TimeProvider clock = TimeProvider.System;
+        public TimeProvider? clock;
         public PushNotificationsManager? instance;
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Storage;
+using Engine.Timing;
 
 namespace VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
@@ -46,7 +47,7 @@ public static class Serialization
     /// <summary>The wall clock that names the saves set aside; the host's, unless a test installs another.</summary>
     public static TimeProvider clock
     {
-        get => GameContext.Current.Get<ContextState>().clock;
+        get => GameContext.Current.Get<ContextState>().clock ?? HostClock.Provider;
         set => GameContext.Current.Get<ContextState>().clock = value;
     }
 
@@ -127,7 +128,7 @@ public static class Serialization
     {
         public bool migrationFailing;
         public IDeveloperMailSender? mailSender;
-        public TimeProvider clock = TimeProvider.System;
+        public TimeProvider? clock;
         public IWorldSerializer serializer = SaveFileSerializer.instance;
     }
 }
