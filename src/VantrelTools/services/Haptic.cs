@@ -71,7 +71,7 @@ public static class Haptic
     {
         VtlButton.hapticPulse = Vibrate;
         PlayerCurrencyView.hapticPulse = Vibrate;
-        EndLevelWindow.hapticPulse = strength => Vibrate((HapticType)(int)strength);
+        EndLevelWindow.hapticPulse = Vibrate;
     }
 
     private sealed class ContextState

@@ -2,6 +2,7 @@ using Engine.Scenes;
 using Engine.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
+using VantrelTools.Services;
 using VantrelTools.Tests.Support;
 using VantrelTools.UI.Progression;
 using VantrelTools.UI.Tweens;
@@ -133,11 +134,11 @@ public sealed class LevelWindowsTests : IDisposable
         Assert.Equal(WinLevelWindow.MaxStarsCount, win.stars.Count);
         Assert.Equal([false, false, false], Stars);
         Assert.False(win.buttonsParent!.ActiveSelf);
-        Assert.Equal([HapticStrength.Medium], game.Pulses);
+        Assert.Equal([HapticType.Medium], game.Pulses);
 
         game.Run(0.3);
         Assert.Equal([true, false, false], Stars);
-        Assert.Equal([HapticStrength.Medium, HapticStrength.Light], game.Pulses);
+        Assert.Equal([HapticType.Medium, HapticType.Light], game.Pulses);
         game.Run(0.5);
         Assert.Equal([true, true, false], Stars);
         game.Run(0.75);
@@ -147,7 +148,7 @@ public sealed class LevelWindowsTests : IDisposable
         game.Run(0.2);
         Assert.True(win.buttonsParent.ActiveSelf);
         Assert.Equal(
-            [HapticStrength.Medium, HapticStrength.Light, HapticStrength.Medium, HapticStrength.Medium, HapticStrength.Medium],
+            [HapticType.Medium, HapticType.Light, HapticType.Medium, HapticType.Medium, HapticType.Medium],
             game.Pulses);
     }
 
@@ -212,7 +213,7 @@ public sealed class LevelWindowsTests : IDisposable
     {
         EndFirstLevel(levels.DoLose, lose);
         Assert.Equal("LEVEL 1\nFAILED!", lose.shownTextLabel!.Text);
-        Assert.Equal([HapticStrength.Medium], game.Pulses);
+        Assert.Equal([HapticType.Medium], game.Pulses);
         Journal.entries.Clear();
 
         game.Click(ButtonIn(lose));

@@ -9,6 +9,7 @@ using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Locations;
 using VantrelTools.ECSGame.Player;
 using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.Services;
 using VantrelTools.Tests.Support;
 using VantrelTools.UI;
 using VantrelTools.UI.Progression;
@@ -25,7 +26,7 @@ internal sealed class ProgressionGame : GameFixture
     public static readonly Type[] LevelControllers =
         [typeof(DurableProcessSystem), typeof(PlayerController), typeof(PlayerMoneyController), typeof(TestLevels)];
 
-    public readonly List<HapticStrength> Pulses = new();
+    public readonly List<HapticType> Pulses = new();
 
     public ProgressionGame()
     {

@@ -96,8 +96,8 @@ public sealed class HapticTests
 
         VtlButton.hapticPulse!();
         VantrelTools.ECSGame.Player.Views.PlayerCurrencyView.hapticPulse!();
-        EndLevelWindow.hapticPulse!(HapticStrength.Light);
-        EndLevelWindow.hapticPulse!(HapticStrength.Medium);
+        EndLevelWindow.hapticPulse!(HapticType.Light);
+        EndLevelWindow.hapticPulse!(HapticType.Medium);
 
         Assert.Equal([60, 60, 40, 50], fake.buzzes);
     }

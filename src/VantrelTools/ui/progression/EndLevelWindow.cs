@@ -4,6 +4,7 @@ using Engine.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Locations;
+using VantrelTools.Services;
 
 namespace VantrelTools.UI.Progression;
 
@@ -14,7 +15,7 @@ public abstract class EndLevelWindow : Window
     public Label? shownTextLabel;
 
     /// <summary>The device's haptic pulse; the haptics service installs it, and without one the windows give none.</summary>
-    public static Action<HapticStrength>? hapticPulse
+    public static Action<HapticType>? hapticPulse
     {
         get => GameContext.Current.Get<ContextState>().hapticPulse;
         set => GameContext.Current.Get<ContextState>().hapticPulse = value;
@@ -29,7 +30,7 @@ public abstract class EndLevelWindow : Window
         MainMenuWindow.Show();
     }
 
-    protected static void Vibrate(HapticStrength strength) => hapticPulse?.Invoke(strength);
+    protected static void Vibrate(HapticType strength) => hapticPulse?.Invoke(strength);
 
     /// <summary>On opening: the caption gives way to the window's own title.</summary>
     protected override void OnEnable()
@@ -40,11 +41,11 @@ public abstract class EndLevelWindow : Window
             shownTextLabel.Text = shownText;
         }
 
-        Vibrate(HapticStrength.Medium);
+        Vibrate(HapticType.Medium);
     }
 
     private sealed class ContextState
     {
-        public Action<HapticStrength>? hapticPulse;
+        public Action<HapticType>? hapticPulse;
     }
 }

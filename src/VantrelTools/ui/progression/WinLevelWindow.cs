@@ -3,6 +3,7 @@ using Engine.UI;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.Levels;
 using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.Services;
 
 namespace VantrelTools.UI.Progression;
 
@@ -100,7 +101,7 @@ public class WinLevelWindow : EndLevelWindow
         await ShowingReward();
 
         await Waits.Seconds(starsAppearanceDelay);
-        Vibrate(HapticStrength.Light);
+        Vibrate(HapticType.Light);
         int earned = Controller.Get<WinnableLocationsController>().winStarsCount;
         for (int i = 0; i < MaxStarsCount; i++)
         {
@@ -110,7 +111,7 @@ public class WinLevelWindow : EndLevelWindow
             }
 
             await Waits.Seconds(StarInterval);
-            Vibrate(HapticStrength.Medium);
+            Vibrate(HapticType.Medium);
         }
 
         buttonsParent?.SetActive(true);
