@@ -115,9 +115,11 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
         }
         else
         {
-            foreach (Engine.Input.Touch finger in input.Touches)
+            // Index loops over the interface lists: this runs every frame, and a foreach would box their enumerators.
+            IReadOnlyList<Engine.Input.Touch> fingers = input.Touches;
+            for (int i = 0; i < fingers.Count; i++)
             {
-                See(finger.FingerId, finger.Position);
+                See(fingers[i].FingerId, fingers[i].Position);
             }
         }
 

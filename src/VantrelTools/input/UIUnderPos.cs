@@ -49,9 +49,10 @@ public sealed class UIUnderPos : SceneObjectHasInstance<UIUnderPos>
 
         if (Input.TouchCount > 0)
         {
-            foreach (Engine.Input.Touch finger in Input.Touches)
+            IReadOnlyList<Engine.Input.Touch> touches = Input.Touches;
+            for (int i = 0; i < touches.Count; i++)
             {
-                Collect(events, finger.Position);
+                Collect(events, touches[i].Position);
             }
         }
         else if (Input.MousePresent)
