@@ -24,6 +24,10 @@ public sealed class Scene
     private readonly List<Component>[] frameLists = { new(), new(), new(), new(), new() };
     private readonly List<Component>[] lateFrameLists = { new(), new(), new(), new(), new() };
 
+    // Systems per slot, in the order they were first asked for; each runs after its slot's frame hooks.
+    private readonly List<SceneSystem>[] frameSystems = { new(), new(), new(), new(), new() };
+    private readonly Dictionary<Type, SceneSystem> systems = new();
+
     // Bumped by every change that can change which components run or their order; the lists above are collected
     // again only when it moved.
     private int structureVersion;
@@ -187,6 +191,20 @@ public sealed class Scene
         return into;
     }
 
+    /// <summary>This scene's one <typeparamref name="T"/>, made and set running on first use.</summary>
+    public T GetSystem<T>()
+        where T : SceneSystem, new()
+    {
+        if (!systems.TryGetValue(typeof(T), out SceneSystem? system))
+        {
+            system = new T();
+            systems.Add(typeof(T), system);
+            frameSystems[(int)system.UpdateSlot].Add(system);
+        }
+
+        return (T)system;
+    }
+
     /// <summary>Runs <paramref name="callback"/> once at the end of the current (or next) frame.</summary>
     public void AtEndOfFrame(Action callback) => endOfFrameCallbacks.Add(callback);
 
@@ -212,7 +230,7 @@ public sealed class Scene
             Phase = FramePhase.Frame;
             CollectRunnable();
             RunStarts();
-            RunSlots(frameLists, static c => c.OnFrame());
+            RunSlots(frameLists, static c => c.OnFrame(), frameSystems);
 
             Phase = FramePhase.Continuations;
             Scheduler.RunFrameContinuations();
@@ -528,7 +546,7 @@ public sealed class Scene
         }
     }
 
-    private void RunSlots(List<Component>[] lists, Action<Component> hook)
+    private void RunSlots(List<Component>[] lists, Action<Component> hook, List<SceneSystem>[]? slotSystems = null)
     {
         foreach (UpdateSlot slot in slotOrder)
         {
@@ -550,6 +568,28 @@ public sealed class Scene
                         Guard(c, hook);
                     }
                 }
+            }
+
+            if (slotSystems is not null)
+            {
+                RunSystems(slotSystems[(int)slot]);
+            }
+        }
+    }
+
+    private void RunSystems(List<SceneSystem> list)
+    {
+        // Counted first: a system that another system's frame makes runs from the next frame on.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            try
+            {
+                list[i].OnFrame(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
             }
         }
     }

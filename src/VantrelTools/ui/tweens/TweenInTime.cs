@@ -8,24 +8,85 @@ namespace VantrelTools.UI.Tweens;
 /// </summary>
 public abstract class TweenInTime : Component
 {
-    /// <summary>Seconds of one loop.</summary>
-    public float duration = 1f;
+    // What the tween was given. From its creation in a scene to its destruction, the scene's runner keeps a copy in the
+    // tween's entry (the setters write through) and the entry's clock is the one that moves.
+    private float durationValue = 1f;
+    private float loopsCountValue = -1f;
+    private bool realtimeValue;
+    private float elapsedValue;
 
     public bool startsEnabled;
 
+    private bool playing;
+
+    // Advances only once it has started and while it is enabled in an active object, as a frame hook would run.
+    private bool started;
+    private bool running;
+    private TweenRunner? runner;
+    private int slot = -1;
+
+    /// <summary>Seconds of one loop.</summary>
+    public float duration
+    {
+        get => durationValue;
+        set
+        {
+            durationValue = value;
+            if (Runner is { } r)
+            {
+                r[slot].duration = value;
+            }
+        }
+    }
+
     /// <summary>Loops to play; 0 or less plays for ever, a fraction stops part-way through a loop.</summary>
-    public float loopsCount = -1f;
+    public float loopsCount
+    {
+        get => loopsCountValue;
+        set
+        {
+            loopsCountValue = value;
+            if (Runner is { } r)
+            {
+                r[slot].loopsCount = value;
+            }
+        }
+    }
 
     /// <summary>Runs on real time, through time scaling and pause.</summary>
-    public bool realtime;
+    public bool realtime
+    {
+        get => realtimeValue;
+        set
+        {
+            realtimeValue = value;
+            if (Runner is { } r)
+            {
+                r[slot].realtime = value;
+            }
+        }
+    }
 
     /// <summary>Seconds since it was last enabled.</summary>
-    public float elapsed;
-
-    private bool playing;
+    public float elapsed
+    {
+        get => Runner is { } r ? r[slot].elapsed : elapsedValue;
+        set
+        {
+            elapsedValue = value;
+            if (Runner is { } r)
+            {
+                r[slot].elapsed = value;
+            }
+        }
+    }
 
     /// <summary>Whether it is playing.</summary>
     public bool enabled => playing;
+
+    // The runner whose entry is this tween's; a copy of a tween carries its original's runner and slot, which are not
+    // its own.
+    private TweenRunner? Runner => runner is { } r && r.Holds(slot, this) ? r : null;
 
     /// <summary>Whether the tween is applying its animation (the component itself stays on either way).</summary>
     public void SetEnabled(bool enabled)
@@ -40,8 +101,15 @@ public abstract class TweenInTime : Component
             OnEnabling();
         }
 
-        elapsed = 0f;
+        elapsedValue = 0f;
         playing = enabled;
+        if (Runner is { } r)
+        {
+            ref TweenRunner.Entry entry = ref r[slot];
+            entry.elapsed = 0f;
+            entry.advancing = enabled && running;
+        }
+
         OnProgress(GetProgress());
         OnEnabledChanged();
     }
@@ -74,11 +142,7 @@ public abstract class TweenInTime : Component
     public Task PlayingOnce() => Playing(1);
 
     /// <summary>Triangle wave: 0 to 1 over the first half of every loop and back to 0 over the second.</summary>
-    public virtual float GetProgress()
-    {
-        float half = duration / 2f;
-        return PingPong(elapsed, half) / half;
-    }
+    public virtual float GetProgress() => Wave(elapsed, duration);
 
     /// <summary>Bounces <paramref name="t"/> between 0 and <paramref name="length"/>.</summary>
     public static float PingPong(float t, float length)
@@ -89,6 +153,34 @@ public abstract class TweenInTime : Component
 
     /// <summary><paramref name="t"/> wrapped into 0 … <paramref name="length"/>.</summary>
     public static float Repeat(float t, float length) => Math.Clamp(t - (MathF.Floor(t / length) * length), 0f, length);
+
+    /// <summary>The base progress <paramref name="elapsed"/> seconds into loops of <paramref name="duration"/>.</summary>
+    internal static float Wave(float elapsed, float duration)
+    {
+        float half = duration / 2f;
+        return PingPong(elapsed, half) / half;
+    }
+
+    internal void ApplyProgress() => OnProgress(GetProgress());
+
+    internal void MovedTo(int newSlot) => slot = newSlot;
+
+    /// <summary>
+    /// Fills in what the runner works out itself for this tween each frame (a plain uniform scale); left empty, the
+    /// runner applies <see cref="GetProgress"/> through <see cref="OnProgress"/>.
+    /// </summary>
+    private protected virtual void DescribeTo(ref TweenRunner.Entry entry)
+    {
+    }
+
+    /// <summary>What <see cref="DescribeTo"/> fills in changed: the runner's entry, if any, is told.</summary>
+    private protected void DescriptionChanged()
+    {
+        if (Runner is { } r)
+        {
+            DescribeTo(ref r[slot]);
+        }
+    }
 
     protected virtual void OnEnabledChanged()
     {
@@ -104,23 +196,59 @@ public abstract class TweenInTime : Component
 
     protected override void OnCreate()
     {
+        started = false;
+        running = false;
         playing = startsEnabled;
+        // Every tween made in a scene gets an entry of its own, with it, so that starting it later allocates nothing
+        // (a copy comes with its original's runner and slot, which are not its own).
+        runner = Scene.GetSystem<TweenRunner>();
+        slot = runner.Add(this);
+        ref TweenRunner.Entry entry = ref runner[slot];
+        entry.elapsed = elapsedValue;
+        entry.duration = durationValue;
+        entry.loopsCount = loopsCountValue;
+        entry.realtime = realtimeValue;
+        DescribeTo(ref entry);
     }
 
-    protected override void OnFrame()
+    protected sealed override void OnStart()
     {
-        if (!playing)
-        {
-            return;
-        }
+        started = true;
+        running = true;
+        FollowRunner();
+    }
 
-        elapsed += realtime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        if (loopsCount > 0f && elapsed > loopsCount * duration)
+    protected sealed override void OnEnable()
+    {
+        if (started)
         {
-            SetEnabled(false);
-            return;
+            running = true;
+            FollowRunner();
         }
+    }
 
-        OnProgress(GetProgress());
+    protected sealed override void OnDisable()
+    {
+        running = false;
+        FollowRunner();
+    }
+
+    protected sealed override void OnDestroy()
+    {
+        if (Runner is { } r)
+        {
+            elapsedValue = r[slot].elapsed;
+            r.Remove(slot);
+            slot = -1;
+        }
+    }
+
+    /// <summary>The tween's entry advances while it plays and runs.</summary>
+    private void FollowRunner()
+    {
+        if (Runner is { } r)
+        {
+            r[slot].advancing = playing && running;
+        }
     }
 }
