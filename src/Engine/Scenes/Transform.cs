@@ -5,9 +5,12 @@ namespace Engine.Scenes;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
 public sealed class Transform
 {
+    // Scale first: the runtime lays these out after the two references in this order, so a tween's write (the scale,
+    // then the look at the world cache) spans 28 bytes of the object instead of 56 and crosses into a second cache
+    // line half as often.
+    private Vector3 localScale = Vector3.One;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
 
     // World matrix and rotation, kept until this transform or one above it changes; made on the first read, so a
     // transform only ever written (a tween's target) stays small. A transform whose cache is valid has valid caches
