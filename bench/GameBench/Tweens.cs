@@ -56,9 +56,32 @@ internal static class Tweens
             throw new InvalidOperationException("a looped tween stopped");
         }
 
+        // The first start above ran in code the runtime had not optimised yet (it recompiles a method only after it has
+        // run a while, and then once more with what it learnt): stopped and started again for seconds first, the same
+        // start shows what it costs a game that has been running for a while.
+        warmStart = Stopwatch.GetTimestamp();
+        do
+        {
+            StopAll(tweens);
+            host.RunFrame();
+            StartAll(tweens);
+            host.RunFrame();
+        }
+        while (Stopwatch.GetElapsedTime(warmStart) < FrameCost.WarmUp);
+
+        StopAll(tweens);
+        host.RunFrame();
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        start = Stopwatch.GetTimestamp();
+        StartAll(tweens);
+        double againMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long againBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
         string n = count.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
         figures.Add($"{n} tweens, start", startMs, "ms");
         figures.Add($"{n} tweens, start bytes per tween", startBytes / (double)count, "B");
+        figures.Add($"{n} tweens, start again after warm-up", againMs, "ms");
+        figures.Add($"{n} tweens, start again bytes per tween", againBytes / (double)count, "B");
         if (updateGoalMs is { } goal)
         {
             figures.AtMost($"{n} tweens, update frame mean", samples.Mean, "ms", goal);
@@ -70,5 +93,21 @@ internal static class Tweens
 
         figures.AtMost($"{n} tweens, update bytes per tween", updateBytes, "B/frame", 0);
         scene.Clear();
+    }
+
+    private static void StartAll(TweenScale[] tweens)
+    {
+        foreach (TweenScale tween in tweens)
+        {
+            tween.PlayLooped();
+        }
+    }
+
+    private static void StopAll(TweenScale[] tweens)
+    {
+        foreach (TweenScale tween in tweens)
+        {
+            tween.SetEnabled(false);
+        }
     }
 }
