@@ -33,7 +33,7 @@ internal sealed class TweenRunner : SceneSystem
     {
         if (removed > 0 && !advancing && (count & (PageSize - 1)) == 0)
         {
-            // Before a new page is begun, the gaps left by stopped tweens are closed.
+            // Before a new page is begun, the gaps left by destroyed tweens are closed.
             Compact();
         }
 
