@@ -32,10 +32,7 @@ public abstract class TweenInTime : Component
         set
         {
             durationValue = value;
-            if (Runner is { } r)
-            {
-                r[slot].duration = value;
-            }
+            SettingsChanged();
         }
     }
 
@@ -46,6 +43,7 @@ public abstract class TweenInTime : Component
         set
         {
             loopsCountValue = value;
+            // Every start sets it: only the one value is written through.
             if (Runner is { } r)
             {
                 r[slot].loopsCount = value;
@@ -60,10 +58,7 @@ public abstract class TweenInTime : Component
         set
         {
             realtimeValue = value;
-            if (Runner is { } r)
-            {
-                r[slot].realtime = value;
-            }
+            SettingsChanged();
         }
     }
 
@@ -173,13 +168,19 @@ public abstract class TweenInTime : Component
     {
     }
 
-    /// <summary>What <see cref="DescribeTo"/> fills in changed: the runner's entry, if any, is told.</summary>
-    private protected void DescriptionChanged()
+    /// <summary>A setting changed: the tween's entry, if it has one, takes the settings again.</summary>
+    private protected void SettingsChanged()
     {
-        if (Runner is { } r)
+        if (Runner is not { } r)
         {
-            DescribeTo(ref r[slot]);
+            return;
         }
+
+        ref TweenRunner.Entry entry = ref r[slot];
+        entry.duration = durationValue;
+        entry.loopsCount = loopsCountValue;
+        entry.realtime = realtimeValue;
+        DescribeTo(ref entry);
     }
 
     protected virtual void OnEnabledChanged()
@@ -203,12 +204,8 @@ public abstract class TweenInTime : Component
         // (a copy comes with its original's runner and slot, which are not its own).
         runner = Scene.GetSystem<TweenRunner>();
         slot = runner.Add(this);
-        ref TweenRunner.Entry entry = ref runner[slot];
-        entry.elapsed = elapsedValue;
-        entry.duration = durationValue;
-        entry.loopsCount = loopsCountValue;
-        entry.realtime = realtimeValue;
-        DescribeTo(ref entry);
+        runner[slot].elapsed = elapsedValue;
+        SettingsChanged();
     }
 
     protected sealed override void OnStart()

@@ -16,7 +16,7 @@ public class TweenScale : TweenInTime
         set
         {
             tgtValue = value;
-            DescriptionChanged();
+            SettingsChanged();
         }
     }
 
@@ -26,7 +26,7 @@ public class TweenScale : TweenInTime
         set
         {
             tgtScaleValue = value;
-            DescriptionChanged();
+            SettingsChanged();
         }
     }
 
