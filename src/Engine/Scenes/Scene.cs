@@ -577,6 +577,8 @@ public sealed class Scene
         }
     }
 
+    // Kept out of the walk above: inlined, its exception handler made the walk over every component slower.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void RunSystems(List<SceneSystem> list)
     {
         // Counted first: a system that another system's frame makes runs from the next frame on.
