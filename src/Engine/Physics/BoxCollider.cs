@@ -11,6 +11,16 @@ public sealed class BoxCollider : Component
 {
     private PhysicsWorld? registeredWith;
 
+    // The world box and its axis-aligned bounds, kept with the inputs they were worked out from: a probe reads every
+    // collider's box many times a frame, and most boxes stand still.
+    private bool boxKnown;
+    private Matrix4x4 boxMatrix;
+    private Vector3 boxCenter;
+    private Vector3 boxSize;
+    private OrientedBox box;
+    private Vector3 boundsMin;
+    private Vector3 boundsMax;
+
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
@@ -21,7 +31,14 @@ public sealed class BoxCollider : Component
 
     internal int Id { get; private set; }
 
-    public OrientedBox WorldBox => OrientedBox.FromLocal(Transform.LocalToWorldMatrix, Center, Size);
+    public OrientedBox WorldBox
+    {
+        get
+        {
+            Refresh();
+            return box;
+        }
+    }
 
     public int Layer => SceneObject.Layer;
 
@@ -38,6 +55,56 @@ public sealed class BoxCollider : Component
         return false;
     }
 
+    /// <summary>Whether the world box's axis-aligned bounds meet the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    internal bool BoundsOverlap(Vector3 min, Vector3 max)
+    {
+        Refresh();
+        return boundsMin.X <= max.X && min.X <= boundsMax.X
+            && boundsMin.Y <= max.Y && min.Y <= boundsMax.Y
+            && boundsMin.Z <= max.Z && min.Z <= boundsMax.Z;
+    }
+
+    internal bool BoundsOverlapOf(BoxCollider other)
+    {
+        other.Refresh();
+        return BoundsOverlap(other.boundsMin, other.boundsMax);
+    }
+
+    /// <summary>Whether <paramref name="ray"/> meets the world box's axis-aligned bounds within <paramref name="maxDistance"/>: a cheap test before the exact one.</summary>
+    internal bool RayMeetsBounds(in Ray ray, float maxDistance)
+    {
+        Refresh();
+        float tMin = 0f, tMax = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = ray.Origin[i], d = ray.Direction[i], lo = boundsMin[i], hi = boundsMax[i];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     protected internal override void OnEnable()
     {
         registeredWith = PhysicsWorld.For(Scene);
@@ -48,5 +115,23 @@ public sealed class BoxCollider : Component
     {
         registeredWith?.Unregister(this);
         registeredWith = null;
+    }
+
+    private void Refresh()
+    {
+        Matrix4x4 matrix = Transform.LocalToWorldMatrix;
+        Vector3 center = Center, size = Size;
+        if (boxKnown && matrix == boxMatrix && center == boxCenter && size == boxSize)
+        {
+            return;
+        }
+
+        box = OrientedBox.FromLocal(matrix, center, size);
+        box.GetBounds(out boundsMin, out boundsMax);
+        boxMatrix = matrix;
+        boxCenter = center;
+        boxSize = size;
+        // A matrix holding NaN never equals itself, so such a box is simply worked out on every read.
+        boxKnown = true;
     }
 }

@@ -51,7 +51,7 @@ public sealed class PhysicsWorld
         bool found = false;
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
             {
                 hit = h;
                 found = true;
@@ -67,7 +67,7 @@ public sealed class PhysicsWorld
         int start = results.Count;
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.Raycast(ray, maxDistance, out RaycastHit h))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.Raycast(ray, maxDistance, out RaycastHit h))
             {
                 results.Add(h);
             }
@@ -91,9 +91,11 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool CheckBox(in OrientedBox box, int layerMask, SceneObject? ignored = null)
     {
+        // Bounds first: only the colliders near the box take the full test.
+        box.GetBounds(out Vector3 min, out Vector3 max);
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
             {
                 return true;
             }
@@ -133,7 +135,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                if (boxes[i].Overlaps(boxes[j]))
+                if (active[i].BoundsOverlapOf(other) && boxes[i].Overlaps(boxes[j]))
                 {
                     nextOverlapping[PairKey(active[i], other)] = (active[i], other);
                 }

@@ -98,10 +98,10 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     }
 
     /// <summary>Whether another truck lies within the probe's reach straight ahead, or just ahead of the bonnet.</summary>
-    public bool IsSomethingInFront()
+    public bool IsSomethingInFront() => IsSomethingInFront(PhysicsWorld.For(Scene), HarbourBalance.instance.TruckLayerMask, GetComponent<BoxCollider>());
+
+    private bool IsSomethingInFront(PhysicsWorld physics, int mask, BoxCollider? body)
     {
-        PhysicsWorld physics = PhysicsWorld.For(Scene);
-        int mask = HarbourBalance.instance.TruckLayerMask;
         if (physics.Raycast(Transform.Position + (Vector3.UnitY * ProbeHeight), Transform.Forward, ProbeLength, mask, out _))
         {
             return true;
@@ -109,7 +109,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
 
         // Round a corner the truck in front stands beside the probe's line, and a probe that starts inside a box never
         // sees it; so the front half of the truck and a little room ahead of it must be clear as well.
-        if (GetComponent<BoxCollider>() is not { } body)
+        if (body is null)
         {
             return false;
         }
@@ -129,9 +129,9 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     /// Whether the front half of the truck, turned to <paramref name="rotation"/> where it stands, would touch another
     /// one. Only the front counts: a truck behind keeps clear of this one itself.
     /// </summary>
-    private bool WouldTouchAnother(Quaternion rotation)
+    private bool WouldTouchAnother(Quaternion rotation, PhysicsWorld physics, int mask, BoxCollider? body)
     {
-        if (GetComponent<BoxCollider>() is not { } body)
+        if (body is null)
         {
             return false;
         }
@@ -142,7 +142,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
             pose,
             body.Center + new Vector3(0f, 0f, half.Z * 0.5f),
             new Vector3(body.Size.X + (2f * SideClearance), body.Size.Y, half.Z));
-        return PhysicsWorld.For(Scene).CheckBox(front, HarbourBalance.instance.TruckLayerMask, SceneObject);
+        return physics.CheckBox(front, mask, SceneObject);
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the truck is gone by then.</summary>
@@ -180,13 +180,16 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         Quaternion turned = Steering.TurnTowards(Transform.Rotation, targetPoint.Position - Transform.Position, TurnRate * dt);
         // A truck held up at a corner would otherwise swing its bonnet into the truck round it; it waits instead, since
         // driving on unturned would take it off the road.
-        bool canTurn = !WouldTouchAnother(turned);
+        PhysicsWorld physics = PhysicsWorld.For(Scene);
+        int mask = HarbourBalance.instance.TruckLayerMask;
+        BoxCollider? body = GetComponent<BoxCollider>();
+        bool canTurn = !WouldTouchAnother(turned, physics, mask, body);
         if (canTurn)
         {
             Transform.Rotation = turned;
         }
 
-        if (canTurn && !IsSomethingInFront())
+        if (canTurn && !IsSomethingInFront(physics, mask, body))
         {
             Transform.Position += Transform.Forward * (DriveSpeed * dt);
         }
