@@ -73,6 +73,9 @@ public sealed class Scene
 
     internal List<SceneObject> RootList => roots;
 
+    /// <summary>Moves whenever components or objects are added, removed, enabled, disabled, activated or moved in the tree.</summary>
+    internal int StructureVersion => structureVersion;
+
     /// <summary>Raised once at the end of every frame, after end-of-frame continuations.</summary>
     public event Action? FrameEnded;
 

@@ -13,6 +13,11 @@ public sealed class Canvas : Component
 {
     private CanvasRegistry? registry;
 
+    // Whether a canvas sits above, kept until the scene's structure changes (a canvas enabled or an object moved).
+    private Scene? rootKnownIn;
+    private int rootKnownVersion;
+    private bool rootKnown;
+
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>0 fits the reference width, 1 the reference height, in between blends the two scales in log space.</summary>
@@ -59,15 +64,26 @@ public sealed class Canvas : Component
     {
         get
         {
+            Scene? scene = owner?.Scene;
+            if (scene is not null && rootKnownIn == scene && rootKnownVersion == scene.StructureVersion)
+            {
+                return rootKnown;
+            }
+
+            bool root = true;
             for (SceneObject? o = owner?.Parent; o is not null; o = o.Parent)
             {
                 if (o.GetComponent<Canvas>() is { Enabled: true })
                 {
-                    return false;
+                    root = false;
+                    break;
                 }
             }
 
-            return true;
+            rootKnownIn = scene;
+            rootKnownVersion = scene?.StructureVersion ?? 0;
+            rootKnown = root;
+            return root;
         }
     }
 

@@ -38,8 +38,10 @@ public sealed class RectTransform : Component
     internal float scratchWidth;
     internal int arrangedPass;
 
-    // Components of this object, looked up once per pass.
+    // Components of this object, looked up again only when the scene's structure changed (once per pass outside a scene).
     internal int cachePass;
+    private Scene? componentsScene;
+    private int componentsVersion;
     internal Canvas? canvasComponent;
     internal Graphic? graphic;
     internal LayoutGroup? layoutGroup;
@@ -357,12 +359,15 @@ public sealed class RectTransform : Component
 
     internal void RefreshComponents(int p)
     {
-        if (cachePass == p)
+        Scene? scene = owner?.Scene;
+        if (scene is null ? cachePass == p : componentsScene == scene && componentsVersion == scene.StructureVersion)
         {
             return;
         }
 
         cachePass = p;
+        componentsScene = scene;
+        componentsVersion = scene?.StructureVersion ?? 0;
         canvasComponent = null;
         graphic = null;
         layoutGroup = null;
