@@ -21,6 +21,11 @@ public sealed class BoxCollider : Component
     private Vector3 boundsMin;
     private Vector3 boundsMax;
 
+    // Whether the collider runs, kept until the scene's structure changes: probes ask it of every collider many times a frame.
+    private Scene? runningIn;
+    private int runningVersion;
+    private bool running;
+
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 Center { get; set; }
 
@@ -62,6 +67,27 @@ public sealed class BoxCollider : Component
         return boundsMin.X <= max.X && min.X <= boundsMax.X
             && boundsMin.Y <= max.Y && min.Y <= boundsMax.Y
             && boundsMin.Z <= max.Z && min.Z <= boundsMax.Z;
+    }
+
+    /// <summary>The same as <see cref="Component.IsActiveAndEnabled"/>, asked again only after the scene's structure changed.</summary>
+    internal bool IsRunning
+    {
+        get
+        {
+            if (destroyed || owner?.Scene is not { } scene)
+            {
+                return IsActiveAndEnabled;
+            }
+
+            if (runningIn != scene || runningVersion != scene.StructureVersion)
+            {
+                running = IsActiveAndEnabled;
+                runningIn = scene;
+                runningVersion = scene.StructureVersion;
+            }
+
+            return running;
+        }
     }
 
     internal bool BoundsOverlapOf(BoxCollider other)

@@ -111,7 +111,7 @@ public sealed class PhysicsWorld
         boxes.Clear();
         foreach (BoxCollider c in colliders)
         {
-            if (c.IsActiveAndEnabled)
+            if (c.IsRunning)
             {
                 active.Add(c);
                 boxes.Add(c.WorldBox);
@@ -189,7 +189,7 @@ public sealed class PhysicsWorld
     internal void Unregister(BoxCollider collider) => colliders.Remove(collider);
 
     private bool Probed(BoxCollider c, int layerMask) =>
-        (QueriesHitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.IsActiveAndEnabled;
+        (QueriesHitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.IsRunning;
 
     private static bool IsUnder(SceneObject obj, SceneObject? root)
     {
