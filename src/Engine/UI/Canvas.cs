@@ -13,6 +13,13 @@ public sealed class Canvas : Component
 {
     private CanvasRegistry? registry;
 
+    // The last scale worked out and what it came from.
+    private bool scaleKnown;
+    private Vector2 scaleScreen;
+    private Vector2 scaleReference;
+    private float scaleMatch;
+    private float scale;
+
     // Whether a canvas sits above, kept until the scene's structure changes (a canvas enabled or an object moved).
     private Scene? rootKnownIn;
     private int rootKnownVersion;
@@ -42,15 +49,29 @@ public sealed class Canvas : Component
             }
 
             Vector2 screen = ScreenSize;
-            if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
+            Vector2 reference = ReferenceResolution;
+            if (reference.X <= 0f || reference.Y <= 0f)
             {
                 return 1f;
             }
 
-            float logW = MathF.Log2(screen.X / ReferenceResolution.X);
-            float logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logW + (logH - logW) * match);
+            // Asked many times a frame (every rectangle under the canvas, every text placed over the world); the
+            // logarithms are taken again only when the screen or the reference changed.
+            float matchSetting = MatchWidthOrHeight;
+            if (!scaleKnown || screen != scaleScreen || reference != scaleReference || matchSetting != scaleMatch)
+            {
+                float logW = MathF.Log2(screen.X / reference.X);
+                float logH = MathF.Log2(screen.Y / reference.Y);
+                float match = Math.Clamp(matchSetting, 0f, 1f);
+                scale = MathF.Pow(2f, logW + (logH - logW) * match);
+                scaleScreen = screen;
+                scaleReference = reference;
+                scaleMatch = matchSetting;
+                // A NaN setting never equals itself, so it is simply worked out on every read.
+                scaleKnown = true;
+            }
+
+            return scale;
         }
     }
 

@@ -246,13 +246,26 @@ public sealed class RectTransform : Component
         if (parent is null)
         {
             Compute();
-            AnchoredPosition += screenPoint - screenPivot;
+            Vector2 shift = screenPoint - screenPivot;
+            if (shift != Vector2.Zero)
+            {
+                AnchoredPosition += shift;
+            }
+
             return;
         }
 
-        Vector2 target = parent.ScreenToLocalPoint(screenPoint);
-        Compute();
-        AnchoredPosition += target - pivotPos;
+        // One pass for both rectangles: nothing changes between the two.
+        int p = LayoutPass.Begin();
+        parent.EnsureComputed(p);
+        Vector2 target = parent.ScreenToLocalComputed(screenPoint);
+        EnsureComputed(p);
+        Vector2 move = target - pivotPos;
+        // Texts kept over still objects are put where they already are every frame; that changes nothing.
+        if (move != Vector2.Zero)
+        {
+            AnchoredPosition += move;
+        }
     }
 
     /// <summary>Gives the object <paramref name="value"/> units of size on an axis, whatever its anchors.</summary>
