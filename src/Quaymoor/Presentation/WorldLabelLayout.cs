@@ -49,7 +49,12 @@ public sealed class WorldLabelLayout : Component
                 continue;
             }
 
-            label.Transform.LocalScale = Vector3.One;
+            // Put back only where it was shrunk: setting a transform marks everything under it to be worked out again.
+            if (label.Transform.LocalScale != Vector3.One)
+            {
+                label.Transform.LocalScale = Vector3.One;
+            }
+
             if (!follower.seen || string.IsNullOrEmpty(label.Text) || label.Opacity <= 0.02f)
             {
                 continue;
