@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.Scenes;
 
@@ -13,6 +14,7 @@ namespace Engine.Physics;
 public sealed class PhysicsWorld
 {
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> ByScene = new();
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 
     private readonly List<BoxCollider> colliders = new();
     private readonly List<OrientedBox> boxes = new();
@@ -76,7 +78,8 @@ public sealed class PhysicsWorld
         int added = results.Count - start;
         if (added > 1)
         {
-            results.Sort(start, added, HitDistanceComparer.Instance);
+            // Through a kept delegate: sorting with a comparer object makes a delegate of it on every call.
+            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(ByDistance);
         }
 
         return added;
@@ -256,12 +259,5 @@ public sealed class PhysicsWorld
         {
             Log.Exception(ex);
         }
-    }
-
-    private sealed class HitDistanceComparer : IComparer<RaycastHit>
-    {
-        public static readonly HitDistanceComparer Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }
