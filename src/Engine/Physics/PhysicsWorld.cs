@@ -17,7 +17,6 @@ public sealed class PhysicsWorld
     private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 
     private readonly List<BoxCollider> colliders = new();
-    private readonly List<OrientedBox> boxes = new();
     private readonly List<BoxCollider> active = new();
     private Dictionary<long, (BoxCollider A, BoxCollider B)> overlapping = new();
     private Dictionary<long, (BoxCollider A, BoxCollider B)> nextOverlapping = new();
@@ -111,13 +110,11 @@ public sealed class PhysicsWorld
     public void UpdateTriggers()
     {
         active.Clear();
-        boxes.Clear();
         foreach (BoxCollider c in colliders)
         {
             if (c.IsRunning)
             {
                 active.Add(c);
-                boxes.Add(c.WorldBox);
             }
         }
 
@@ -138,7 +135,8 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                if (active[i].BoundsOverlapOf(other) && boxes[i].Overlaps(boxes[j]))
+                // Each collider keeps its box, so only the pairs whose bounds meet take the exact test.
+                if (active[i].BoundsOverlapOf(other) && active[i].WorldBox.Overlaps(other.WorldBox))
                 {
                     nextOverlapping[PairKey(active[i], other)] = (active[i], other);
                 }

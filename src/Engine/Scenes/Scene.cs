@@ -475,7 +475,7 @@ public sealed class Scene
             {
                 int slot = (int)c.UpdateSlot;
                 slotLists[slot].Add(c);
-                ComponentHooks hooks = ComponentHooks.Of(c.GetType());
+                ComponentHooks hooks = c.Hooks;
                 if (hooks.HasFixedStep)
                 {
                     fixedStepLists[slot].Add(c);
