@@ -13,6 +13,9 @@ public sealed class Canvas : Component
 {
     private CanvasRegistry? registry;
 
+    // Its place among the scene's root canvases when they were last put in order.
+    internal int sortedRank = -1;
+
     // The last scale worked out and what it came from.
     private bool scaleKnown;
     private Vector2 scaleScreen;
@@ -107,6 +110,9 @@ public sealed class Canvas : Component
             return root;
         }
     }
+
+    /// <summary>The registry of the scene the canvas runs in, once enabled.</summary>
+    internal CanvasRegistry Registry => registry ?? CanvasRegistry.For(Scene);
 
     internal Vector2 ScreenSize
     {

@@ -22,7 +22,7 @@ public sealed class CanvasRaycaster : Component, IPointerRaycaster
             return;
         }
 
-        int rank = CanvasRegistry.For(Scene).SortedRoots().IndexOf(canvas);
+        int rank = canvas.Registry.RankOf(canvas);
         if (rank < 0)
         {
             return;

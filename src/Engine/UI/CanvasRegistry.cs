@@ -78,6 +78,11 @@ internal sealed class CanvasRegistry
             }
         }
 
+        foreach (Canvas c in canvases)
+        {
+            c.sortedRank = -1;
+        }
+
         // Insertion sort: few canvases, stable, and no allocation.
         for (int i = 1; i < sorted.Count; i++)
         {
@@ -92,7 +97,20 @@ internal sealed class CanvasRegistry
             sorted[j + 1] = item;
         }
 
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            sorted[i].sortedRank = i;
+        }
+
         return sorted;
+    }
+
+    /// <summary>Where <paramref name="canvas"/> stands in <see cref="SortedRoots"/>, or −1 when it is not there.</summary>
+    public int RankOf(Canvas canvas)
+    {
+        List<Canvas> roots = SortedRoots();
+        int rank = canvas.sortedRank;
+        return rank >= 0 && rank < roots.Count && roots[rank] == canvas ? rank : -1;
     }
 
     private bool SortOrdersKept()
