@@ -218,6 +218,18 @@ public sealed class RectTransform : Component
         return ComputedScreenRect;
     }
 
+    /// <summary>
+    /// <see cref="GetScreenRect()"/>, <see cref="Size"/> and the canvas's pixels per unit (without Transform scales), worked
+    /// out in one pass: for code that measures many texts a frame.
+    /// </summary>
+    public ScreenRect GetScreenRect(out Vector2 ownSize, out float canvasPixelsPerUnit)
+    {
+        Compute();
+        ownSize = size;
+        canvasPixelsPerUnit = canvasScale;
+        return ComputedScreenRect;
+    }
+
     /// <summary>Whether a screen point falls inside the rectangle, its rotation taken into account.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
