@@ -106,6 +106,54 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Appends the colliders a ray or box probe on <paramref name="layerMask"/> could meet inside the axis-aligned box
+    /// from <paramref name="min"/> to <paramref name="max"/>, in the order every probe tries them: for a body that probes
+    /// the same small region several times a frame, so that each probe tests only these instead of every collider.
+    /// </summary>
+    public void CollectNear(Vector3 min, Vector3 max, int layerMask, List<BoxCollider> into)
+    {
+        foreach (BoxCollider c in colliders)
+        {
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max))
+            {
+                into.Add(c);
+            }
+        }
+    }
+
+    /// <summary><see cref="Raycast(in Ray, float, int, out RaycastHit)"/> among colliders <see cref="CollectNear"/> found round the whole ray.</summary>
+    public bool Raycast(in Ray ray, float maxDistance, int layerMask, List<BoxCollider> among, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        foreach (BoxCollider c in among)
+        {
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            {
+                hit = h;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary><see cref="CheckBox(in OrientedBox, int, SceneObject?)"/> among colliders <see cref="CollectNear"/> found round the whole box.</summary>
+    public bool CheckBox(in OrientedBox box, int layerMask, List<BoxCollider> among, SceneObject? ignored = null)
+    {
+        box.GetBounds(out Vector3 min, out Vector3 max);
+        foreach (BoxCollider c in among)
+        {
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Re-checks trigger overlaps now (the scene does it at the end of every frame).</summary>
     public void UpdateTriggers()
     {
