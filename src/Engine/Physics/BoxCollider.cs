@@ -90,10 +90,12 @@ public sealed class BoxCollider : Component
         }
     }
 
-    internal bool BoundsOverlapOf(BoxCollider other)
+    /// <summary>The world box's axis-aligned bounds (widened by a hair, as <see cref="OrientedBox.GetBounds"/> gives them).</summary>
+    internal void GetBounds(out Vector3 min, out Vector3 max)
     {
-        other.Refresh();
-        return BoundsOverlap(other.boundsMin, other.boundsMax);
+        Refresh();
+        min = boundsMin;
+        max = boundsMax;
     }
 
     /// <summary>Whether <paramref name="ray"/> meets the world box's axis-aligned bounds within <paramref name="maxDistance"/>: a cheap test before the exact one.</summary>

@@ -174,6 +174,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            active[i].GetBounds(out Vector3 min, out Vector3 max);
             for (int j = 0; j < active.Count; j++)
             {
                 BoxCollider other = active[j];
@@ -184,7 +185,7 @@ public sealed class PhysicsWorld
                 }
 
                 // Each collider keeps its box, so only the pairs whose bounds meet take the exact test.
-                if (active[i].BoundsOverlapOf(other) && active[i].WorldBox.Overlaps(other.WorldBox))
+                if (other.BoundsOverlap(min, max) && active[i].WorldBox.Overlaps(other.WorldBox))
                 {
                     nextOverlapping[PairKey(active[i], other)] = (active[i], other);
                 }
