@@ -114,7 +114,22 @@ public sealed class EventSystem : Component
         if (raycastersOf != scene || raycastersVersion != scene.StructureVersion)
         {
             raycasters.Clear();
-            scene.FindComponents(false, raycasters);
+            // The scene's own collection of running components, when it is current, spares a walk of the whole tree.
+            if (scene.RunningInOrder is { } running)
+            {
+                for (int i = 0; i < running.Count; i++)
+                {
+                    if (running[i] is IPointerRaycaster raycaster)
+                    {
+                        raycasters.Add(raycaster);
+                    }
+                }
+            }
+            else
+            {
+                scene.FindComponents(false, raycasters);
+            }
+
             raycastersOf = scene;
             raycastersVersion = scene.StructureVersion;
         }

@@ -24,6 +24,9 @@ public sealed class Scene
     private readonly List<Component>[] frameLists = { new(), new(), new(), new(), new() };
     private readonly List<Component>[] lateFrameLists = { new(), new(), new(), new(), new() };
 
+    // Every running component in scene order, as last collected.
+    private readonly List<Component> runningInOrder = new();
+
     // Bumped by every change that can change which components run or their order; the lists above are collected
     // again only when it moved.
     private int structureVersion;
@@ -72,6 +75,9 @@ public sealed class Scene
     public IComponentProbe? Probe { get; set; }
 
     internal List<SceneObject> RootList => roots;
+
+    /// <summary>The running components in scene order as last collected, or null when the scene changed since.</summary>
+    internal List<Component>? RunningInOrder => collectedVersion == structureVersion ? runningInOrder : null;
 
     /// <summary>Moves whenever components or objects are added, removed, enabled, disabled, activated or moved in the tree.</summary>
     internal int StructureVersion => structureVersion;
@@ -442,6 +448,7 @@ public sealed class Scene
             return;
         }
 
+        runningInOrder.Clear();
         for (int i = 0; i < slotLists.Length; i++)
         {
             slotLists[i].Clear();
@@ -473,6 +480,7 @@ public sealed class Scene
             Component c = components[i];
             if (c.enableNotified && !c.destroyed)
             {
+                runningInOrder.Add(c);
                 int slot = (int)c.UpdateSlot;
                 slotLists[slot].Add(c);
                 ComponentHooks hooks = c.Hooks;
