@@ -215,7 +215,8 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         List<BoxCollider>? near = null;
         if (body is not null)
         {
-            near = nearby ??= new List<BoxCollider>();
+            // Room for every collider from the start, so that a queue forming later never grows the list.
+            near = nearby ??= new List<BoxCollider>(physics.Colliders.Count);
             near.Clear();
             float reach = ProbeReach(body);
             Vector3 at = Transform.Position;
