@@ -50,7 +50,17 @@ public sealed class BoxCollider : Component
     /// <summary>Where <paramref name="ray"/> enters this box, ignoring layers and the trigger flag.</summary>
     public bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
-        if (WorldBox.Raycast(ray, maxDistance, out float distance, out Vector3 normal))
+        Refresh();
+        return RaycastKnown(ray, maxDistance, out hit);
+    }
+
+    /// <summary>The box as the last read of it found it: for a probe that has just read the bounds, with nothing run since.</summary>
+    internal OrientedBox KnownBox => box;
+
+    /// <summary><see cref="Raycast"/> against <see cref="KnownBox"/>.</summary>
+    internal bool RaycastKnown(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        if (box.Raycast(ray, maxDistance, out float distance, out Vector3 normal))
         {
             hit = new RaycastHit(this, distance, ray.GetPoint(distance), normal);
             return true;

@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
         bool found = false;
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
             {
                 hit = h;
                 found = true;
@@ -68,7 +68,7 @@ public sealed class PhysicsWorld
         int start = results.Count;
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.Raycast(ray, maxDistance, out RaycastHit h))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h))
             {
                 results.Add(h);
             }
@@ -97,7 +97,7 @@ public sealed class PhysicsWorld
         box.GetBounds(out Vector3 min, out Vector3 max);
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.KnownBox))
             {
                 return true;
             }
@@ -129,7 +129,7 @@ public sealed class PhysicsWorld
         bool found = false;
         foreach (BoxCollider c in among)
         {
-            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
             {
                 hit = h;
                 found = true;
@@ -145,7 +145,7 @@ public sealed class PhysicsWorld
         box.GetBounds(out Vector3 min, out Vector3 max);
         foreach (BoxCollider c in among)
         {
-            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.KnownBox))
             {
                 return true;
             }
@@ -185,7 +185,7 @@ public sealed class PhysicsWorld
                 }
 
                 // Each collider keeps its box, so only the pairs whose bounds meet take the exact test.
-                if (other.BoundsOverlap(min, max) && active[i].WorldBox.Overlaps(other.WorldBox))
+                if (other.BoundsOverlap(min, max) && active[i].KnownBox.Overlaps(other.KnownBox))
                 {
                     nextOverlapping[PairKey(active[i], other)] = (active[i], other);
                 }
