@@ -19,8 +19,8 @@ public class StillPointerTests
 
     public static TheoryData<string> Arrivals => new()
     {
-        "anchored position", "transform position", "size", "transform scale", "parent moved", "activated",
-        "graphic enabled", "pointer target", "created", "screen grew",
+        "anchored position", "transform position", "size", "size with current anchors", "transform scale", "parent moved",
+        "parent scaled", "activated", "graphic enabled", "pointer target", "created", "screen grew",
     };
 
     public static TheoryData<string> Departures => new()
@@ -76,6 +76,13 @@ public class StillPointerTests
                 break;
             case "size":
                 rt.SizeDelta = new Vector2(400, 400);
+                break;
+            case "size with current anchors":
+                rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 400);
+                rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, 400);
+                break;
+            case "parent scaled":
+                button.SceneObject.Parent!.Transform.LocalScale = new Vector3(2f, 2f, 1f);
                 break;
             case "transform scale":
                 button.Transform.LocalScale = new Vector3(2f, 2f, 1f);
