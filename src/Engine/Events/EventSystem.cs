@@ -34,6 +34,10 @@ public sealed class EventSystem : Component
     private readonly List<PointerHit> frameHits = new();
     private readonly List<PointerHit> queryHits = new();
     private readonly List<IPointerRaycaster> raycasters = new();
+
+    // The raycasters are looked up again only when the scene's structure changed since.
+    private Scene? raycastersOf;
+    private int raycastersVersion;
     private Scene? registeredIn;
 
     public override UpdateSlot UpdateSlot => UpdateSlot.First;
@@ -107,8 +111,29 @@ public sealed class EventSystem : Component
             return;
         }
 
-        raycasters.Clear();
-        scene.FindComponents(false, raycasters);
+        if (raycastersOf != scene || raycastersVersion != scene.StructureVersion)
+        {
+            raycasters.Clear();
+            // The scene's own collection of running components, when it is current, spares a walk of the whole tree.
+            if (scene.RunningInOrder is { } running)
+            {
+                for (int i = 0; i < running.Count; i++)
+                {
+                    if (running[i] is IPointerRaycaster raycaster)
+                    {
+                        raycasters.Add(raycaster);
+                    }
+                }
+            }
+            else
+            {
+                scene.FindComponents(false, raycasters);
+            }
+
+            raycastersOf = scene;
+            raycastersVersion = scene.StructureVersion;
+        }
+
         // Every canvas's raycaster asks for its rank; they are ranked once for the query.
         CanvasRegistry canvases = CanvasRegistry.For(scene);
         canvases.Hold();

@@ -40,6 +40,18 @@ public readonly struct OrientedBox
             half);
     }
 
+    /// <summary>
+    /// The axis-aligned box round this one, widened by a hair so that a box only touching it, or a ray only grazing it,
+    /// is never left out by a test against the bounds first.
+    /// </summary>
+    public void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        Vector3 reach = (Vector3.Abs(AxisX) * HalfExtents.X) + (Vector3.Abs(AxisY) * HalfExtents.Y) + (Vector3.Abs(AxisZ) * HalfExtents.Z);
+        Vector3 margin = (reach * 1e-4f) + (Vector3.Abs(Center) * 1e-6f) + new Vector3(1e-5f);
+        min = Center - reach - margin;
+        max = Center + reach + margin;
+    }
+
     public Vector3 Axis(int i) => i switch { 0 => AxisX, 1 => AxisY, _ => AxisZ };
 
     public bool Contains(Vector3 point)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.Scenes;
 
@@ -13,9 +14,9 @@ namespace Engine.Physics;
 public sealed class PhysicsWorld
 {
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> ByScene = new();
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 
     private readonly List<BoxCollider> colliders = new();
-    private readonly List<OrientedBox> boxes = new();
     private readonly List<BoxCollider> active = new();
     private Dictionary<long, (BoxCollider A, BoxCollider B)> overlapping = new();
     private Dictionary<long, (BoxCollider A, BoxCollider B)> nextOverlapping = new();
@@ -51,7 +52,7 @@ public sealed class PhysicsWorld
         bool found = false;
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.Raycast(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
             {
                 hit = h;
                 found = true;
@@ -67,7 +68,7 @@ public sealed class PhysicsWorld
         int start = results.Count;
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && c.Raycast(ray, maxDistance, out RaycastHit h))
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h))
             {
                 results.Add(h);
             }
@@ -76,7 +77,8 @@ public sealed class PhysicsWorld
         int added = results.Count - start;
         if (added > 1)
         {
-            results.Sort(start, added, HitDistanceComparer.Instance);
+            // Through a kept delegate: sorting with a comparer object makes a delegate of it on every call.
+            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(ByDistance);
         }
 
         return added;
@@ -91,9 +93,59 @@ public sealed class PhysicsWorld
     /// </summary>
     public bool CheckBox(in OrientedBox box, int layerMask, SceneObject? ignored = null)
     {
+        // Bounds first: only the colliders near the box take the full test.
+        box.GetBounds(out Vector3 min, out Vector3 max);
         foreach (BoxCollider c in colliders)
         {
-            if (Probed(c, layerMask) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.WorldBox))
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.KnownBox))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Appends the colliders a ray or box probe on <paramref name="layerMask"/> could meet inside the axis-aligned box
+    /// from <paramref name="min"/> to <paramref name="max"/>, in the order every probe tries them: for a body that probes
+    /// the same small region several times a frame, so that each probe tests only these instead of every collider.
+    /// </summary>
+    public void CollectNear(Vector3 min, Vector3 max, int layerMask, List<BoxCollider> into)
+    {
+        foreach (BoxCollider c in colliders)
+        {
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max))
+            {
+                into.Add(c);
+            }
+        }
+    }
+
+    /// <summary><see cref="Raycast(in Ray, float, int, out RaycastHit)"/> among colliders <see cref="CollectNear"/> found round the whole ray.</summary>
+    public bool Raycast(in Ray ray, float maxDistance, int layerMask, List<BoxCollider> among, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        foreach (BoxCollider c in among)
+        {
+            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
+            {
+                hit = h;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary><see cref="CheckBox(in OrientedBox, int, SceneObject?)"/> among colliders <see cref="CollectNear"/> found round the whole box.</summary>
+    public bool CheckBox(in OrientedBox box, int layerMask, List<BoxCollider> among, SceneObject? ignored = null)
+    {
+        box.GetBounds(out Vector3 min, out Vector3 max);
+        foreach (BoxCollider c in among)
+        {
+            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.KnownBox))
             {
                 return true;
             }
@@ -106,13 +158,11 @@ public sealed class PhysicsWorld
     public void UpdateTriggers()
     {
         active.Clear();
-        boxes.Clear();
         foreach (BoxCollider c in colliders)
         {
-            if (c.IsActiveAndEnabled)
+            if (c.IsRunning)
             {
                 active.Add(c);
-                boxes.Add(c.WorldBox);
             }
         }
 
@@ -124,6 +174,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            active[i].GetBounds(out Vector3 min, out Vector3 max);
             for (int j = 0; j < active.Count; j++)
             {
                 BoxCollider other = active[j];
@@ -133,7 +184,8 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                if (boxes[i].Overlaps(boxes[j]))
+                // Each collider keeps its box, so only the pairs whose bounds meet take the exact test.
+                if (other.BoundsOverlap(min, max) && active[i].KnownBox.Overlaps(other.KnownBox))
                 {
                     nextOverlapping[PairKey(active[i], other)] = (active[i], other);
                 }
@@ -187,7 +239,7 @@ public sealed class PhysicsWorld
     internal void Unregister(BoxCollider collider) => colliders.Remove(collider);
 
     private bool Probed(BoxCollider c, int layerMask) =>
-        (QueriesHitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.IsActiveAndEnabled;
+        (QueriesHitTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.SceneObject.Layer) && c.IsRunning;
 
     private static bool IsUnder(SceneObject obj, SceneObject? root)
     {
@@ -254,12 +306,5 @@ public sealed class PhysicsWorld
         {
             Log.Exception(ex);
         }
-    }
-
-    private sealed class HitDistanceComparer : IComparer<RaycastHit>
-    {
-        public static readonly HitDistanceComparer Instance = new();
-
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

@@ -19,6 +19,10 @@ public abstract class Component
     internal bool started;
     internal bool destroyed;
 
+    // Which hooks the type overrides, looked up once per component instead of on every collection of the scene.
+    private ComponentHooks hooks;
+    private bool hooksKnown;
+
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
     public Transform Transform => SceneObject.Transform;
@@ -38,6 +42,20 @@ public abstract class Component
     public bool IsDestroyed => destroyed;
 
     public virtual UpdateSlot UpdateSlot => UpdateSlot.Normal;
+
+    internal ComponentHooks Hooks
+    {
+        get
+        {
+            if (!hooksKnown)
+            {
+                hooks = ComponentHooks.Of(GetType());
+                hooksKnown = true;
+            }
+
+            return hooks;
+        }
+    }
 
     public bool Enabled
     {

@@ -28,6 +28,9 @@ public sealed class Scene
     private readonly List<SceneSystem>[] frameSystems = { new(), new(), new(), new(), new() };
     private readonly Dictionary<Type, SceneSystem> systems = new();
 
+    // Every running component in scene order, as last collected.
+    private readonly List<Component> runningInOrder = new();
+
     // Bumped by every change that can change which components run or their order; the lists above are collected
     // again only when it moved.
     private int structureVersion;
@@ -76,6 +79,12 @@ public sealed class Scene
     public IComponentProbe? Probe { get; set; }
 
     internal List<SceneObject> RootList => roots;
+
+    /// <summary>The running components in scene order as last collected, or null when the scene changed since.</summary>
+    internal List<Component>? RunningInOrder => collectedVersion == structureVersion ? runningInOrder : null;
+
+    /// <summary>Moves whenever components or objects are added, removed, enabled, disabled, activated or moved in the tree.</summary>
+    internal int StructureVersion => structureVersion;
 
     /// <summary>Raised once at the end of every frame, after end-of-frame continuations.</summary>
     public event Action? FrameEnded;
@@ -457,6 +466,7 @@ public sealed class Scene
             return;
         }
 
+        runningInOrder.Clear();
         for (int i = 0; i < slotLists.Length; i++)
         {
             slotLists[i].Clear();
@@ -488,9 +498,10 @@ public sealed class Scene
             Component c = components[i];
             if (c.enableNotified && !c.destroyed)
             {
+                runningInOrder.Add(c);
                 int slot = (int)c.UpdateSlot;
                 slotLists[slot].Add(c);
-                ComponentHooks hooks = ComponentHooks.Of(c.GetType());
+                ComponentHooks hooks = c.Hooks;
                 if (hooks.HasFixedStep)
                 {
                     fixedStepLists[slot].Add(c);

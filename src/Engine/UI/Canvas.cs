@@ -13,6 +13,21 @@ public sealed class Canvas : Component
 {
     private CanvasRegistry? registry;
 
+    // Its place among the scene's root canvases when they were last put in order.
+    internal int sortedRank = -1;
+
+    // The last scale worked out and what it came from.
+    private bool scaleKnown;
+    private Vector2 scaleScreen;
+    private Vector2 scaleReference;
+    private float scaleMatch;
+    private float scale;
+
+    // Whether a canvas sits above, kept until the scene's structure changes (a canvas enabled or an object moved).
+    private Scene? rootKnownIn;
+    private int rootKnownVersion;
+    private bool rootKnown;
+
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>0 fits the reference width, 1 the reference height, in between blends the two scales in log space.</summary>
@@ -37,15 +52,29 @@ public sealed class Canvas : Component
             }
 
             Vector2 screen = ScreenSize;
-            if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
+            Vector2 reference = ReferenceResolution;
+            if (reference.X <= 0f || reference.Y <= 0f)
             {
                 return 1f;
             }
 
-            float logW = MathF.Log2(screen.X / ReferenceResolution.X);
-            float logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
-            float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logW + (logH - logW) * match);
+            // Asked many times a frame (every rectangle under the canvas, every text placed over the world); the
+            // logarithms are taken again only when the screen or the reference changed.
+            float matchSetting = MatchWidthOrHeight;
+            if (!scaleKnown || screen != scaleScreen || reference != scaleReference || matchSetting != scaleMatch)
+            {
+                float logW = MathF.Log2(screen.X / reference.X);
+                float logH = MathF.Log2(screen.Y / reference.Y);
+                float match = Math.Clamp(matchSetting, 0f, 1f);
+                scale = MathF.Pow(2f, logW + (logH - logW) * match);
+                scaleScreen = screen;
+                scaleReference = reference;
+                scaleMatch = matchSetting;
+                // A NaN setting never equals itself, so it is simply worked out on every read.
+                scaleKnown = true;
+            }
+
+            return scale;
         }
     }
 
@@ -59,17 +88,31 @@ public sealed class Canvas : Component
     {
         get
         {
+            Scene? scene = owner?.Scene;
+            if (scene is not null && rootKnownIn == scene && rootKnownVersion == scene.StructureVersion)
+            {
+                return rootKnown;
+            }
+
+            bool root = true;
             for (SceneObject? o = owner?.Parent; o is not null; o = o.Parent)
             {
                 if (o.GetComponent<Canvas>() is { Enabled: true })
                 {
-                    return false;
+                    root = false;
+                    break;
                 }
             }
 
-            return true;
+            rootKnownIn = scene;
+            rootKnownVersion = scene?.StructureVersion ?? 0;
+            rootKnown = root;
+            return root;
         }
     }
+
+    /// <summary>The registry of the scene the canvas runs in, once enabled.</summary>
+    internal CanvasRegistry Registry => registry ?? CanvasRegistry.For(Scene);
 
     internal Vector2 ScreenSize
     {

@@ -22,7 +22,7 @@ public sealed class CanvasRaycaster : Component, IPointerRaycaster
             return;
         }
 
-        int rank = CanvasRegistry.For(Scene).SortedRoots().IndexOf(canvas);
+        int rank = canvas.Registry.RankOf(canvas);
         if (rank < 0)
         {
             return;
@@ -40,7 +40,9 @@ public sealed class CanvasRaycaster : Component, IPointerRaycaster
             return;
         }
 
-        rt.EnsureComputed(pass);
+        // The rectangle is worked out only where a hit or a mask needs it: most objects (texts, decorations) are no
+        // pointer target, and a child that is one works out its parents' rectangles itself.
+        rt.RefreshComponents(pass);
         if (rt.canvasGroup is { Enabled: true, BlocksPointer: false })
         {
             blocks = false;
@@ -49,7 +51,7 @@ public sealed class CanvasRaycaster : Component, IPointerRaycaster
         if (rt.graphic is { Enabled: true } graphic)
         {
             index++;
-            if (blocks && graphic.PointerTarget && (clip is not { } c || c.Contains(p)) && rt.ContainsComputed(p))
+            if (blocks && graphic.PointerTarget && (clip is not { } c || c.Contains(p)) && Computed(rt, pass).ContainsComputed(p))
             {
                 int order = (rank << IndexBits) | Math.Min(index, MaxIndex);
                 hits.Add(new PointerHit(obj, true, order, 0f, new Vector3(p, 0f)));
@@ -58,7 +60,7 @@ public sealed class CanvasRaycaster : Component, IPointerRaycaster
 
         if (rt.rectMask is { Enabled: true })
         {
-            ScreenRect own = rt.ComputedScreenRect;
+            ScreenRect own = Computed(rt, pass).ComputedScreenRect;
             ScreenRect next = clip is { } c ? c.Intersect(own) : own;
             if (!next.Contains(p))
             {
@@ -76,5 +78,11 @@ public sealed class CanvasRaycaster : Component, IPointerRaycaster
                 Visit(child, p, blocks, clip, rank, ref index, hits, pass);
             }
         }
+    }
+
+    private static RectTransform Computed(RectTransform rt, int pass)
+    {
+        rt.EnsureComputed(pass);
+        return rt;
     }
 }

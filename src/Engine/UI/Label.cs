@@ -109,6 +109,9 @@ public sealed class Label : Graphic, ILayoutContent
         }
     }
 
+    /// <summary><see cref="PreferredWidth"/> for a canvas of <paramref name="canvasPixelsPerUnit"/>, without working out the rectangle.</summary>
+    public float PreferredWidthAt(float canvasPixelsPerUnit) => UnwrappedWidth(canvasPixelsPerUnit);
+
     /// <summary>Height of the text wrapped to the current width, in canvas units.</summary>
     public float PreferredHeight
     {

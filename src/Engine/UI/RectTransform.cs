@@ -38,8 +38,10 @@ public sealed class RectTransform : Component
     internal float scratchWidth;
     internal int arrangedPass;
 
-    // Components of this object, looked up once per pass.
+    // Components of this object, looked up again only when the scene's structure changed (once per pass outside a scene).
     internal int cachePass;
+    private Scene? componentsScene;
+    private int componentsVersion;
     internal Canvas? canvasComponent;
     internal Graphic? graphic;
     internal LayoutGroup? layoutGroup;
@@ -216,6 +218,18 @@ public sealed class RectTransform : Component
         return ComputedScreenRect;
     }
 
+    /// <summary>
+    /// <see cref="GetScreenRect()"/>, <see cref="Size"/> and the canvas's pixels per unit (without Transform scales), worked
+    /// out in one pass: for code that measures many texts a frame.
+    /// </summary>
+    public ScreenRect GetScreenRect(out Vector2 ownSize, out float canvasPixelsPerUnit)
+    {
+        Compute();
+        ownSize = size;
+        canvasPixelsPerUnit = canvasScale;
+        return ComputedScreenRect;
+    }
+
     /// <summary>Whether a screen point falls inside the rectangle, its rotation taken into account.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
@@ -244,13 +258,26 @@ public sealed class RectTransform : Component
         if (parent is null)
         {
             Compute();
-            AnchoredPosition += screenPoint - screenPivot;
+            Vector2 shift = screenPoint - screenPivot;
+            if (shift != Vector2.Zero)
+            {
+                AnchoredPosition += shift;
+            }
+
             return;
         }
 
-        Vector2 target = parent.ScreenToLocalPoint(screenPoint);
-        Compute();
-        AnchoredPosition += target - pivotPos;
+        // One pass for both rectangles: nothing changes between the two.
+        int p = LayoutPass.Begin();
+        parent.EnsureComputed(p);
+        Vector2 target = parent.ScreenToLocalComputed(screenPoint);
+        EnsureComputed(p);
+        Vector2 move = target - pivotPos;
+        // Texts kept over still objects are put where they already are every frame; that changes nothing.
+        if (move != Vector2.Zero)
+        {
+            AnchoredPosition += move;
+        }
     }
 
     /// <summary>Gives the object <paramref name="value"/> units of size on an axis, whatever its anchors.</summary>
@@ -357,12 +384,15 @@ public sealed class RectTransform : Component
 
     internal void RefreshComponents(int p)
     {
-        if (cachePass == p)
+        Scene? scene = owner?.Scene;
+        if (scene is null ? cachePass == p : componentsScene == scene && componentsVersion == scene.StructureVersion)
         {
             return;
         }
 
         cachePass = p;
+        componentsScene = scene;
+        componentsVersion = scene?.StructureVersion ?? 0;
         canvasComponent = null;
         graphic = null;
         layoutGroup = null;

@@ -301,12 +301,21 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
     /// <summary>Destroys every child of the stack (its cargo) and empties the cells; no event.</summary>
     public void ClearView()
     {
-        foreach (SceneObject child in SceneObject.Children)
+        // Index loop and the same array: a truck empties its stack on every lap, and neither should make garbage.
+        for (int i = 0; i < SceneObject.ChildCount; i++)
         {
-            child.Destroy();
+            SceneObject.GetChild(i).Destroy();
         }
 
-        cargos = new CargoView?[capacity];
+        if (cargos.Length == capacity)
+        {
+            Array.Clear(cargos);
+        }
+        else
+        {
+            cargos = new CargoView?[capacity];
+        }
+
         CurrIndex = 0;
         UpdateAmountText();
     }

@@ -49,7 +49,12 @@ public sealed class WorldLabelLayout : Component
                 continue;
             }
 
-            label.Transform.LocalScale = Vector3.One;
+            // Put back only where it was shrunk: setting a transform marks everything under it to be worked out again.
+            if (label.Transform.LocalScale != Vector3.One)
+            {
+                label.Transform.LocalScale = Vector3.One;
+            }
+
             if (!follower.seen || string.IsNullOrEmpty(label.Text) || label.Opacity <= 0.02f)
             {
                 continue;
@@ -166,10 +171,9 @@ public sealed class WorldLabelLayout : Component
     /// <summary>Where the letters of <paramref name="label"/> (and of texts under it, such as a "$" before an amount) are drawn, in pixels.</summary>
     private static ScreenRect Ink(Label label)
     {
-        RectTransform rt = label.RectTransform;
-        ScreenRect box = rt.GetScreenRect();
-        float pxPerUnit = rt.Size.Y > 0f ? box.Height / rt.Size.Y : 1f;
-        float width = label.PreferredWidth * pxPerUnit;
+        ScreenRect box = label.RectTransform.GetScreenRect(out Vector2 size, out float canvasScale);
+        float pxPerUnit = size.Y > 0f ? box.Height / size.Y : 1f;
+        float width = label.PreferredWidthAt(canvasScale) * pxPerUnit;
         float height = MathF.Min(box.Height, label.FontSize * 1.15f * pxPerUnit);
         float x = label.Alignment switch
         {

@@ -49,6 +49,9 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     // Made once, so that paying after a load makes no new delegate each time.
     private Action? moveOut;
 
+    // The colliders round the truck this frame, kept for the next.
+    private List<BoxCollider>? nearby;
+
     /// <summary>World distance to the point the truck heads for; infinite while it heads nowhere.</summary>
     public float DistanceToTarget =>
         targetPoint is null ? float.PositiveInfinity : Vector3.Distance(Transform.Position, targetPoint.Position);
@@ -98,18 +101,20 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     }
 
     /// <summary>Whether another truck lies within the probe's reach straight ahead, or just ahead of the bonnet.</summary>
-    public bool IsSomethingInFront()
+    public bool IsSomethingInFront() => IsSomethingInFront(PhysicsWorld.For(Scene), HarbourBalance.instance.TruckLayerMask, GetComponent<BoxCollider>(), null);
+
+    /// <summary>The probes ahead, among <paramref name="near"/> (the colliders round the truck) when given, else among all.</summary>
+    private bool IsSomethingInFront(PhysicsWorld physics, int mask, BoxCollider? body, List<BoxCollider>? near)
     {
-        PhysicsWorld physics = PhysicsWorld.For(Scene);
-        int mask = HarbourBalance.instance.TruckLayerMask;
-        if (physics.Raycast(Transform.Position + (Vector3.UnitY * ProbeHeight), Transform.Forward, ProbeLength, mask, out _))
+        var ray = new Ray(Transform.Position + (Vector3.UnitY * ProbeHeight), Transform.Forward);
+        if (near is null ? physics.Raycast(ray, ProbeLength, mask, out _) : physics.Raycast(ray, ProbeLength, mask, near, out _))
         {
             return true;
         }
 
         // Round a corner the truck in front stands beside the probe's line, and a probe that starts inside a box never
         // sees it; so the front half of the truck and a little room ahead of it must be clear as well.
-        if (GetComponent<BoxCollider>() is not { } body)
+        if (body is null)
         {
             return false;
         }
@@ -122,27 +127,49 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
             own.AxisY,
             own.AxisZ,
             new Vector3(own.HalfExtents.X + SideClearance, own.HalfExtents.Y, reach * 0.5f));
-        return physics.CheckBox(ahead, mask, SceneObject);
+        return near is null ? physics.CheckBox(ahead, mask, SceneObject) : physics.CheckBox(ahead, mask, near, SceneObject);
     }
 
     /// <summary>
     /// Whether the front half of the truck, turned to <paramref name="rotation"/> where it stands, would touch another
     /// one. Only the front counts: a truck behind keeps clear of this one itself.
     /// </summary>
-    private bool WouldTouchAnother(Quaternion rotation)
+    private bool WouldTouchAnother(Quaternion rotation, PhysicsWorld physics, int mask, BoxCollider body, List<BoxCollider> near)
     {
-        if (GetComponent<BoxCollider>() is not { } body)
-        {
-            return false;
-        }
-
         Matrix4x4 pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(Transform.Position);
         Vector3 half = body.Size * 0.5f;
         OrientedBox front = OrientedBox.FromLocal(
             pose,
             body.Center + new Vector3(0f, 0f, half.Z * 0.5f),
             new Vector3(body.Size.X + (2f * SideClearance), body.Size.Y, half.Z));
-        return PhysicsWorld.For(Scene).CheckBox(front, HarbourBalance.instance.TruckLayerMask, SceneObject);
+        return physics.CheckBox(front, mask, near, SceneObject);
+    }
+
+    /// <summary>
+    /// How far from where the truck stands any of its probes can reach, however it is turned: the probe line, the room
+    /// ahead of the bonnet and the turned front, each bounded by a sphere round the truck's position.
+    /// </summary>
+    private float ProbeReach(BoxCollider body)
+    {
+        // The largest stretch the truck's and its parents' scales can give a length, whatever the truck's own turn.
+        Vector3 own = Vector3.Abs(Transform.LocalScale);
+        float stretch = MathF.Max(own.X, MathF.Max(own.Y, own.Z));
+        if (Transform.Parent is { } parent)
+        {
+            Matrix4x4 m = parent.LocalToWorldMatrix;
+            stretch *= MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13) + (m.M21 * m.M21) + (m.M22 * m.M22)
+                + (m.M23 * m.M23) + (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33));
+        }
+
+        // The turned front is measured without scale; the rest with it.
+        stretch = MathF.Max(stretch, 1f);
+        Vector3 size = Vector3.Abs(body.Size) * stretch;
+        float offset = body.Center.Length() * stretch;
+        float ahead = (size.Z * 0.5f) + FrontClearance;
+        float aheadReach = offset + (ahead * 0.5f) + new Vector3((size.X * 0.5f) + SideClearance, size.Y * 0.5f, ahead * 0.5f).Length();
+        float frontReach = offset + (size.Z * 0.25f) + new Vector3((size.X * 0.5f) + SideClearance, size.Y * 0.5f, size.Z * 0.25f).Length();
+        float lineReach = ProbeHeight + ProbeLength;
+        return (MathF.Max(lineReach, MathF.Max(aheadReach, frontReach)) * 1.01f) + 0.05f;
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of the frame clock, unless the truck is gone by then.</summary>
@@ -180,13 +207,29 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         Quaternion turned = Steering.TurnTowards(Transform.Rotation, targetPoint.Position - Transform.Position, TurnRate * dt);
         // A truck held up at a corner would otherwise swing its bonnet into the truck round it; it waits instead, since
         // driving on unturned would take it off the road.
-        bool canTurn = !WouldTouchAnother(turned);
+        PhysicsWorld physics = PhysicsWorld.For(Scene);
+        int mask = HarbourBalance.instance.TruckLayerMask;
+        BoxCollider? body = GetComponent<BoxCollider>();
+        // The three probes below all lie within reach of where the truck stands: the colliders there are found once,
+        // and each probe tries only those.
+        List<BoxCollider>? near = null;
+        if (body is not null)
+        {
+            // Room for every collider from the start, so that a queue forming later never grows the list.
+            near = nearby ??= new List<BoxCollider>(physics.Colliders.Count);
+            near.Clear();
+            float reach = ProbeReach(body);
+            Vector3 at = Transform.Position;
+            physics.CollectNear(at - new Vector3(reach), at + new Vector3(reach), mask, near);
+        }
+
+        bool canTurn = body is null || !WouldTouchAnother(turned, physics, mask, body, near!);
         if (canTurn)
         {
             Transform.Rotation = turned;
         }
 
-        if (canTurn && !IsSomethingInFront())
+        if (canTurn && !IsSomethingInFront(physics, mask, body, near))
         {
             Transform.Position += Transform.Forward * (DriveSpeed * dt);
         }

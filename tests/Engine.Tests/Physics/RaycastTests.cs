@@ -144,6 +144,25 @@ public class RaycastTests
     }
 
     [Fact]
+    public void RaycastAllMakesNoGarbageOnceWarm()
+    {
+        Box("a", new Vector3(0, 0, 3));
+        Box("b", new Vector3(0, 0, 6));
+        Box("c", new Vector3(0, 0, 9));
+        var hits = new List<RaycastHit>(8);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        World.RaycastAll(ray, 100f, LayerMask.All, hits);
+
+        hits.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        World.RaycastAll(ray, 100f, LayerMask.All, hits);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(3, hits.Count);
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
     public void A_box_check_sees_solid_boxes_of_the_mask_it_touches_but_not_triggers_or_the_body_that_asks()
     {
         BoxCollider body = Box("body", Vector3.Zero, layer: 3, size: new Vector3(2, 2, 2));

@@ -60,6 +60,32 @@ public sealed class CommonPiecesTests : IDisposable
         Assert.Equal(harbour.Camera.Transform.Rotation, label.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData("camera turned")]
+    [InlineData("parent turned")]
+    [InlineData("object turned")]
+    public void TheBillboardFacesTheCameraAgainWhateverTurnedSinceTheLastFrame(string change)
+    {
+        SceneObject parent = harbour.Scene.CreateObject("Holder");
+        SceneObject label = harbour.Scene.CreateObject("Label holder", parent);
+        label.AddComponent<QuaymoorBillboardCameraAligned>();
+        HarbourLocation.locationsCamera = harbour.Camera;
+        harbour.RunFrames(2);
+
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        Transform turned = change switch
+        {
+            "camera turned" => harbour.Camera.Transform,
+            "parent turned" => parent.Transform,
+            _ => label.Transform,
+        };
+        turned.Rotation = turn * turned.Rotation;
+        harbour.RunFrames(1);
+
+        Quaternion expected = harbour.Camera.Transform.Rotation;
+        Assert.True(Quaternion.Dot(expected, label.Transform.Rotation) > 0.99999f, $"{label.Transform.Rotation} against {expected}");
+    }
+
     [Fact]
     public void AComponentFindsTheLevelItIsPartOfElseTheOneOnShow()
     {

@@ -75,6 +75,56 @@ public sealed class TruckTests : IDisposable
         Assert.NotNull(second.targetPoint);
     }
 
+    [Theory]
+    [InlineData("moved in")]
+    [InlineData("made there")]
+    [InlineData("grown")]
+    public void ADrivingTruckStopsAtOnceForABodyThatCameIntoItsProbe(string how)
+    {
+        TruckView truck = harbour.AddTruck();
+        harbour.Run(0.5);
+        // Beyond the room kept ahead of the bonnet, where only the probe line finds it: a post as tall as the line is high.
+        Vector3 ahead = truck.Transform.Position + (truck.Transform.Forward * 3.8f);
+        var post = new Vector3(1f, 3f, 1f);
+        BoxCollider? box = null;
+        if (how != "made there")
+        {
+            box = Body(how == "moved in" ? new Vector3(100f, 0f, 100f) : ahead, how == "grown" ? new Vector3(0.01f) : post);
+        }
+
+        harbour.RunFrames(2);
+        Assert.False(truck.IsSomethingInFront());
+
+        switch (how)
+        {
+            case "moved in":
+                box!.Transform.Position = ahead;
+                break;
+            case "grown":
+                box!.Size = post;
+                break;
+            default:
+                Body(ahead, post);
+                break;
+        }
+
+        Vector3 there = truck.Transform.Position;
+        harbour.RunFrames(1);
+
+        Assert.Equal(there, truck.Transform.Position);
+        Assert.True(truck.IsSomethingInFront());
+    }
+
+    private BoxCollider Body(Vector3 at, Vector3 size)
+    {
+        Engine.Scenes.SceneObject body = harbour.Scene.CreateObject("In the way");
+        body.Layer = Movement.HarbourLayers.Trucks;
+        body.Transform.Position = at;
+        BoxCollider box = body.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
     [Fact]
     public void TheQueueMovesOnWhenTheTruckAheadLeaves()
     {
