@@ -16,6 +16,7 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
+    private readonly Stack<List<Component>> spareComponentLists = new();
     private readonly List<Component>[] slotLists = { new(), new(), new(), new(), new() };
 
     // The runnable components that have each hook of their own, per slot: most components (transforms, renderers,
@@ -362,13 +363,18 @@ public sealed class Scene
     /// <summary>Brings the hooks of every component at or below <paramref name="obj"/> in line with its activity.</summary>
     internal static void Reconcile(SceneObject obj)
     {
-        obj.Scene?.StructureChanged();
-        var all = new List<Component>();
+        Scene? scene = obj.Scene;
+        scene?.StructureChanged();
+        // A snapshot, as the hooks may change the tree; kept for the next one, since texts and markers show and hide often.
+        List<Component> all = scene is not null && scene.spareComponentLists.TryPop(out List<Component>? spare) ? spare : new List<Component>();
         CollectAll(obj, all);
-        foreach (Component c in all)
+        for (int i = 0; i < all.Count; i++)
         {
-            Reconcile(c);
+            Reconcile(all[i]);
         }
+
+        all.Clear();
+        scene?.spareComponentLists.Push(all);
     }
 
     internal static void Reconcile(Component c)
@@ -402,9 +408,10 @@ public sealed class Scene
     private static void CollectAll(SceneObject obj, List<Component> into)
     {
         into.AddRange(obj.Components);
-        foreach (SceneObject child in obj.Children)
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectAll(child, into);
+            CollectAll(children[i], into);
         }
     }
 
