@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine.Scenes;
@@ -10,25 +11,40 @@ namespace Engine.Scenes;
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, FieldCopier> Copiers = new();
 
     public static SceneObject Clone(SceneObject template) => Clone(template, out _);
 
     public static SceneObject Clone(SceneObject template, out Dictionary<object, object> map)
     {
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject root = CloneStructure(template, map);
-        foreach ((object original, object copy) in map.ToArray())
+        // Sized for the tree's objects, transforms and components, so that it is not grown (and its old arrays dropped) on the way.
+        var components = new List<(Component Source, Component Copy)>();
+        map = new Dictionary<object, object>(CountEntries(template), ReferenceEqualityComparer.Instance);
+        SceneObject root = CloneStructure(template, map, components);
+        foreach ((Component src, Component copy) in components)
         {
-            if (original is Component src)
-            {
-                CopyFields(src, (Component)copy, map);
-            }
+            CopyFields(src, copy, map);
         }
 
         return root;
     }
 
-    private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map)
+    private static int CountEntries(SceneObject source)
+    {
+        int count = 2 + source.Components.Count;
+        IReadOnlyList<SceneObject> children = source.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed)
+            {
+                count += CountEntries(children[i]);
+            }
+        }
+
+        return count;
+    }
+
+    private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map, List<(Component Source, Component Copy)> components)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -48,13 +64,15 @@ internal static class ObjectCloner
             cc.owner = copy;
             copy.AttachComponentForClone(cc);
             map[c] = cc;
+            components.Add((c, cc));
         }
 
-        foreach (SceneObject child in source.Children)
+        IReadOnlyList<SceneObject> children = source.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!child.IsDestroyed)
+            if (!children[i].IsDestroyed)
             {
-                copy.AttachChildForClone(CloneStructure(child, map));
+                copy.AttachChildForClone(CloneStructure(children[i], map, components));
             }
         }
 
@@ -71,11 +89,90 @@ internal static class ObjectCloner
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
-        foreach (FieldInfo f in FieldsOf(source.GetType()))
+        FieldCopier copier = CopierOf(source.GetType());
+        if (copier.CopyValues is { } copyValues)
         {
-            object? value = f.GetValue(source);
-            object? fresh = f.GetValue(target);
-            f.SetValue(target, Remap(value, fresh, map));
+            copyValues(source, target);
+        }
+        else
+        {
+            foreach (FieldInfo f in copier.ValueFields)
+            {
+                f.SetValue(target, f.GetValue(source));
+            }
+        }
+
+        foreach (FieldInfo f in copier.OtherFields)
+        {
+            f.SetValue(target, Remap(f.GetValue(source), f.GetValue(target), map));
+        }
+    }
+
+    /// <summary>
+    /// How a component type's fields are copied. Value fields are plain copies: through reflection (a box each) for the
+    /// first few clones, so that starting the game compiles nothing it would use once, then through a method made for the
+    /// type, since templates cloned again and again (cargo, vehicles, levels) would otherwise box every value each time.
+    /// </summary>
+    private sealed class FieldCopier
+    {
+        public const int ClonesBeforeCompiling = 3;
+
+        public required FieldInfo[] ValueFields { get; init; }
+
+        public required FieldInfo[] OtherFields { get; init; }
+
+        public required Type Type { get; init; }
+
+        public int Clones { get; set; }
+
+        public Action<Component, Component>? CopyValues { get; set; }
+
+        public Action<Component, Component> Compile()
+        {
+            var source = Expression.Parameter(typeof(Component), "source");
+            var target = Expression.Parameter(typeof(Component), "target");
+            var typedSource = Expression.Variable(Type, "from");
+            var typedTarget = Expression.Variable(Type, "to");
+            var body = new List<System.Linq.Expressions.Expression>
+            {
+                Expression.Assign(typedSource, Expression.Convert(source, Type)),
+                Expression.Assign(typedTarget, Expression.Convert(target, Type)),
+            };
+            foreach (FieldInfo f in ValueFields)
+            {
+                body.Add(Expression.Assign(
+                    Expression.Field(typedTarget, f),
+                    Expression.Field(typedSource, f)));
+            }
+
+            return Expression.Lambda<Action<Component, Component>>(
+                Expression.Block([typedSource, typedTarget], body), source, target).Compile();
+        }
+    }
+
+    private static FieldCopier CopierOf(Type type)
+    {
+        lock (Copiers)
+        {
+            if (!Copiers.TryGetValue(type, out FieldCopier? copier))
+            {
+                FieldInfo[] fields = FieldsOf(type);
+                copier = new FieldCopier
+                {
+                    Type = type,
+                    // A read-only field can only be set through reflection.
+                    ValueFields = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly).ToArray(),
+                    OtherFields = fields.Where(f => !f.FieldType.IsValueType || f.IsInitOnly).ToArray(),
+                };
+                Copiers[type] = copier;
+            }
+
+            if (copier.CopyValues is null && copier.ValueFields.Length > 0 && ++copier.Clones > FieldCopier.ClonesBeforeCompiling)
+            {
+                copier.CopyValues = copier.Compile();
+            }
+
+            return copier;
         }
     }
 
