@@ -90,18 +90,7 @@ internal static class ObjectCloner
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
         FieldCopier copier = CopierOf(source.GetType());
-        if (copier.CopyValues is { } copyValues)
-        {
-            copyValues(source, target);
-        }
-        else
-        {
-            foreach (FieldInfo f in copier.ValueFields)
-            {
-                f.SetValue(target, f.GetValue(source));
-            }
-        }
-
+        copier.CopyValues?.Invoke(source, target);
         foreach (FieldInfo f in copier.OtherFields)
         {
             f.SetValue(target, Remap(f.GetValue(source), f.GetValue(target), map));
@@ -109,44 +98,38 @@ internal static class ObjectCloner
     }
 
     /// <summary>
-    /// How a component type's fields are copied. Value fields are plain copies: through reflection (a box each) for the
-    /// first few clones, so that starting the game compiles nothing it would use once, then through a method made for the
-    /// type, since templates cloned again and again (cargo, vehicles, levels) would otherwise box every value each time.
+    /// How a component type's fields are copied: its value fields by a method made for the type, since templates are
+    /// cloned again and again (cargo, vehicles, levels) and reflection would box every value each time; the others
+    /// through reflection, remapped into the copied tree.
     /// </summary>
     private sealed class FieldCopier
     {
-        public const int ClonesBeforeCompiling = 3;
-
-        public required FieldInfo[] ValueFields { get; init; }
-
         public required FieldInfo[] OtherFields { get; init; }
 
-        public required Type Type { get; init; }
+        public required Action<Component, Component>? CopyValues { get; init; }
 
-        public int Clones { get; set; }
-
-        public Action<Component, Component>? CopyValues { get; set; }
-
-        public Action<Component, Component> Compile()
+        public static Action<Component, Component>? Compile(Type type, FieldInfo[] valueFields)
         {
-            var source = Expression.Parameter(typeof(Component), "source");
-            var target = Expression.Parameter(typeof(Component), "target");
-            var typedSource = Expression.Variable(Type, "from");
-            var typedTarget = Expression.Variable(Type, "to");
-            var body = new List<System.Linq.Expressions.Expression>
+            if (valueFields.Length == 0)
             {
-                Expression.Assign(typedSource, Expression.Convert(source, Type)),
-                Expression.Assign(typedTarget, Expression.Convert(target, Type)),
-            };
-            foreach (FieldInfo f in ValueFields)
-            {
-                body.Add(Expression.Assign(
-                    Expression.Field(typedTarget, f),
-                    Expression.Field(typedSource, f)));
+                return null;
             }
 
-            return Expression.Lambda<Action<Component, Component>>(
-                Expression.Block([typedSource, typedTarget], body), source, target).Compile();
+            ParameterExpression source = Expression.Parameter(typeof(Component), "source");
+            ParameterExpression target = Expression.Parameter(typeof(Component), "target");
+            ParameterExpression typedSource = Expression.Variable(type, "from");
+            ParameterExpression typedTarget = Expression.Variable(type, "to");
+            var body = new List<Expression>
+            {
+                Expression.Assign(typedSource, Expression.Convert(source, type)),
+                Expression.Assign(typedTarget, Expression.Convert(target, type)),
+            };
+            foreach (FieldInfo f in valueFields)
+            {
+                body.Add(Expression.Assign(Expression.Field(typedTarget, f), Expression.Field(typedSource, f)));
+            }
+
+            return Expression.Lambda<Action<Component, Component>>(Expression.Block([typedSource, typedTarget], body), source, target).Compile();
         }
     }
 
@@ -157,19 +140,14 @@ internal static class ObjectCloner
             if (!Copiers.TryGetValue(type, out FieldCopier? copier))
             {
                 FieldInfo[] fields = FieldsOf(type);
+                // A read-only field can only be set through reflection.
+                FieldInfo[] valueFields = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly).ToArray();
                 copier = new FieldCopier
                 {
-                    Type = type,
-                    // A read-only field can only be set through reflection.
-                    ValueFields = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly).ToArray(),
                     OtherFields = fields.Where(f => !f.FieldType.IsValueType || f.IsInitOnly).ToArray(),
+                    CopyValues = FieldCopier.Compile(type, valueFields),
                 };
                 Copiers[type] = copier;
-            }
-
-            if (copier.CopyValues is null && copier.ValueFields.Length > 0 && ++copier.Clones > FieldCopier.ClonesBeforeCompiling)
-            {
-                copier.CopyValues = copier.Compile();
             }
 
             return copier;

@@ -115,7 +115,7 @@ public class TemplateTests
     [Fact]
     public void EveryCloneCopiesValueFieldsOfEveryKindAlike()
     {
-        // The first clones of a type copy through reflection, later ones through a method made for it: all must agree.
+        // Value fields are copied by a method made for the type, private, inherited and nullable ones too; read-only ones by reflection.
         var scene = new Scene();
         var template = new SceneObject("barge");
         var boxedValue = (object)42;
