@@ -176,6 +176,7 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
 
         cargos = resized;
         CurrIndex = Math.Clamp(CurrIndex, 0, newCapacity);
+        ReserveCells();
         UpdateAmountText();
     }
 
@@ -349,8 +350,12 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
             }
         }
 
+        ReserveCells();
         UpdateAmountText();
     }
+
+    // The cargo becomes the stack's children: room for a full stack is made as it is set up, not grown while play goes on.
+    private void ReserveCells() => SceneObject.ReserveChildren(SceneObject.ChildCount + capacity - CurrIndex);
 
     protected override void OnFrame()
     {
