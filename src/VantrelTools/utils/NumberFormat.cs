@@ -64,7 +64,35 @@ public static class NumberFormat
             return GameContext.Current.Get<WholeMoneyTexts>().Of((int)rounded, dollarSign);
         }
 
-        return dollarSign ? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
+        return dollarSign ? SuffixedWithDollar(amount) ?? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
+    }
+
+    // "$" and the suffixed form written as one text, as a counter in the millions shows a new one every few payments.
+    private static string? SuffixedWithDollar(double value)
+    {
+        if (!double.IsFinite(value) || value < SuffixFrom)
+        {
+            return null;
+        }
+
+        int exponent = (int)Math.Floor(Math.Log10(value));
+        int group = exponent / 3;
+        if (group > suffixes.Count)
+        {
+            return null;
+        }
+
+        double mantissa = Math.Round(value / Math.Pow(10d, 3 * group), 3 - (exponent % 3), MidpointRounding.ToEven);
+        string suffix = suffixes[group - 1];
+        Span<char> text = stackalloc char[64];
+        text[0] = '$';
+        if (!mantissa.TryFormat(text[1..], out int written, default, decimalFormat) || 1 + written + suffix.Length > text.Length)
+        {
+            return null;
+        }
+
+        suffix.CopyTo(text[(1 + written)..]);
+        return new string(text[..(1 + written + suffix.Length)]);
     }
 
     public static string ToShownMoney(this int amount, bool dollarSign) => ToShownMoney((double)amount, dollarSign);

@@ -58,6 +58,9 @@ public sealed class NumberFormatTests : IDisposable
     [InlineData(9999.4, false, "9999")]
     [InlineData(9999.6, true, "$10000")]
     [InlineData(double.NaN, true, "$NaN")]
+    [InlineData(12346, true, "$12.35K")]
+    [InlineData(999999999, true, "$1000M")]
+    [InlineData(1e60, true, "$1E+60")]
     public void MoneyIsTheSuffixedNumberWithAnOptionalDollar(double amount, bool dollarSign, string expected)
     {
         Assert.Equal(expected, NumberFormat.ToShownMoney(amount, dollarSign));
