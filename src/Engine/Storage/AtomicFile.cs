@@ -39,22 +39,9 @@ public static class AtomicFile
         string temp = target.Temp;
         try
         {
-            SafeFileHandle handle;
-            try
+            if (!UnixFileWriter.TryWriteNew(temp, data))
             {
-                handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-            catch (IOException) when (File.Exists(temp))
-            {
-                // Another write of the same file is under way, or an old one left its temporary file: this one takes a name of its own.
-                temp = NewTemp(target.FullPath);
-                handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-
-            using (handle)
-            {
-                RandomAccess.Write(handle, data, 0);
-                RandomAccess.FlushToDisk(handle);
+                WriteThroughHandle(ref temp, target.FullPath, data);
             }
 
             BeforeReplace?.Invoke(temp);
@@ -104,6 +91,28 @@ public static class AtomicFile
     }
 
     private const string TempSuffix = ".tmp";
+
+    /// <summary>Writes the temporary file through a managed handle; <paramref name="temp"/> becomes the name it was written under.</summary>
+    private static void WriteThroughHandle(ref string temp, string target, ReadOnlySpan<byte> data)
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(temp))
+        {
+            // Another write of the same file is under way, or an old one left its temporary file: this one takes a name of its own.
+            temp = NewTemp(target);
+            handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+
+        using (handle)
+        {
+            RandomAccess.Write(handle, data, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+    }
 
     // The names worked out for the file written last, since saves go to the same file again and again; a relative
     // path is worked out afresh, as the current folder may have changed.
