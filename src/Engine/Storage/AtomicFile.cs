@@ -1,6 +1,6 @@
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 using Engine.Hosting;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
