@@ -15,7 +15,7 @@ public static class WorldSaveWriter
 {
     private static State state => GameContext.Current.Get<State>();
 
-    /// <summary>The save file's bytes for <paramref name="manager"/>; the memory is reused by the next call of this context.</summary>
+    /// <summary>The save file's bytes for <paramref name="manager"/>; the memory is reused by the next call of this context, so it is read before that.</summary>
     public static ReadOnlyMemory<byte> ToBytes(EntityManager manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
@@ -49,15 +49,19 @@ public static class WorldSaveWriter
     /// </summary>
     public static bool Save(EntityManager manager, string path)
     {
-        ReadOnlyMemory<byte> bytes = ToBytes(manager);
-        try
+        // The buffer is the context's: a save from another thread waits until this one has written it out.
+        lock (state)
         {
-            AtomicFile.WriteAllBytes(path, bytes.Span);
-            return true;
-        }
-        catch (Exception)
-        {
-            return false;
+            ReadOnlyMemory<byte> bytes = ToBytes(manager);
+            try
+            {
+                AtomicFile.WriteAllBytes(path, bytes.Span);
+                return true;
+            }
+            catch (Exception)
+            {
+                return false;
+            }
         }
     }
 
