@@ -17,16 +17,38 @@ internal static class ObjectCloner
 
     public static SceneObject Clone(SceneObject template, out Dictionary<object, object> map)
     {
+        var scratch = new Scratch();
+        SceneObject root = Clone(template, scratch);
+        map = scratch.Map;
+        return root;
+    }
+
+    /// <summary>Clones <paramref name="template"/> through <paramref name="scratch"/>, which must be empty and holds the map of originals to copies afterwards.</summary>
+    public static SceneObject Clone(SceneObject template, Scratch scratch)
+    {
         // Sized for the tree's objects, transforms and components, so that it is not grown (and its old arrays dropped) on the way.
-        var components = new List<(Component Source, Component Copy)>();
-        map = new Dictionary<object, object>(CountEntries(template), ReferenceEqualityComparer.Instance);
-        SceneObject root = CloneStructure(template, map, components);
-        foreach ((Component src, Component copy) in components)
+        scratch.Map.EnsureCapacity(CountEntries(template));
+        SceneObject root = CloneStructure(template, scratch.Map, scratch.Components);
+        foreach ((Component src, Component copy) in scratch.Components)
         {
-            CopyFields(src, copy, map);
+            CopyFields(src, copy, scratch.Map);
         }
 
         return root;
+    }
+
+    /// <summary>What one clone works with: the map of originals to copies and the components to copy; kept by a scene for its next clone.</summary>
+    internal sealed class Scratch
+    {
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<(Component Source, Component Copy)> Components { get; } = new();
+
+        public void Clear()
+        {
+            Map.Clear();
+            Components.Clear();
+        }
     }
 
     private static int CountEntries(SceneObject source)
