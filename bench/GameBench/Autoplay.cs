@@ -7,6 +7,11 @@ internal static class Autoplay
 {
     public static void Measure(Figures figures, double gameSeconds)
     {
+        // The game starts as in a fresh process, on a heap the sections before have not left half full: a collection
+        // of their garbage in these ten minutes would not be the game's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         using var run = new HarbourRun();
         int frames = Engine.Hosting.HeadlessHost.FramesFor(gameSeconds, run.Host.Step);
         int gcBefore = GC.CollectionCount(0);

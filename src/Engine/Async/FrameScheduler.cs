@@ -62,6 +62,18 @@ public sealed class FrameScheduler
         Register(source);
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once at the end of this frame, where a routine awaiting <see cref="EndOfFrame"/>
+    /// would resume, unless <paramref name="token"/> is cancelled first; unlike such a routine it makes no garbage of its own.
+    /// </summary>
+    public void AtEndOfFrame(Action action, CancellationToken token = default)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        FrameWaitSource source = Source(FrameWaitKind.EndOfFrame, token);
+        source.Callback = action;
+        Register(source);
+    }
+
     /// <summary>Queues <paramref name="action"/> to run on the main thread at the next continuation point; safe from any thread.</summary>
     public void Post(Action action) => posted.Enqueue(action);
 

@@ -386,6 +386,22 @@ public sealed class EntityManager
         return all;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every live entity, in creation order, making no array.</summary>
+    public List<Entity> GetAllEntities(List<Entity> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (int i = 0; i < creationOrderCount; i++)
+        {
+            if (Exists(creationOrder[i]))
+            {
+                into.Add(creationOrder[i]);
+            }
+        }
+
+        return into;
+    }
+
     /// <summary>The entity's component types in the order they were added; buffers are not listed.</summary>
     public Type[] GetComponentTypes(Entity e)
     {

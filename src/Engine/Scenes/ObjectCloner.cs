@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine.Scenes;
@@ -10,25 +11,62 @@ namespace Engine.Scenes;
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, FieldCopier> Copiers = new();
 
     public static SceneObject Clone(SceneObject template) => Clone(template, out _);
 
     public static SceneObject Clone(SceneObject template, out Dictionary<object, object> map)
     {
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        SceneObject root = CloneStructure(template, map);
-        foreach ((object original, object copy) in map.ToArray())
+        var scratch = new Scratch();
+        SceneObject root = Clone(template, scratch);
+        map = scratch.Map;
+        return root;
+    }
+
+    /// <summary>Clones <paramref name="template"/> through <paramref name="scratch"/>, which must be empty and holds the map of originals to copies afterwards.</summary>
+    public static SceneObject Clone(SceneObject template, Scratch scratch)
+    {
+        // Sized for the tree's objects, transforms and components, so that it is not grown (and its old arrays dropped) on the way.
+        scratch.Map.EnsureCapacity(CountEntries(template));
+        SceneObject root = CloneStructure(template, scratch.Map, scratch.Components);
+        foreach ((Component src, Component copy) in scratch.Components)
         {
-            if (original is Component src)
-            {
-                CopyFields(src, (Component)copy, map);
-            }
+            CopyFields(src, copy, scratch.Map);
         }
 
         return root;
     }
 
-    private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map)
+    /// <summary>What one clone works with: the map of originals to copies and the components to copy; kept by a scene for its next clone.</summary>
+    internal sealed class Scratch
+    {
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<(Component Source, Component Copy)> Components { get; } = new();
+
+        public void Clear()
+        {
+            Map.Clear();
+            Components.Clear();
+        }
+    }
+
+    private static int CountEntries(SceneObject source)
+    {
+        int count = 2 + source.Components.Count;
+        IReadOnlyList<SceneObject> children = source.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed)
+            {
+                count += CountEntries(children[i]);
+            }
+        }
+
+        return count;
+    }
+
+    private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map, List<(Component Source, Component Copy)> components)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -48,13 +86,15 @@ internal static class ObjectCloner
             cc.owner = copy;
             copy.AttachComponentForClone(cc);
             map[c] = cc;
+            components.Add((c, cc));
         }
 
-        foreach (SceneObject child in source.Children)
+        IReadOnlyList<SceneObject> children = source.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!child.IsDestroyed)
+            if (!children[i].IsDestroyed)
             {
-                copy.AttachChildForClone(CloneStructure(child, map));
+                copy.AttachChildForClone(CloneStructure(children[i], map, components));
             }
         }
 
@@ -71,11 +111,68 @@ internal static class ObjectCloner
 
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
-        foreach (FieldInfo f in FieldsOf(source.GetType()))
+        FieldCopier copier = CopierOf(source.GetType());
+        copier.CopyValues?.Invoke(source, target);
+        foreach (FieldInfo f in copier.OtherFields)
         {
-            object? value = f.GetValue(source);
-            object? fresh = f.GetValue(target);
-            f.SetValue(target, Remap(value, fresh, map));
+            f.SetValue(target, Remap(f.GetValue(source), f.GetValue(target), map));
+        }
+    }
+
+    /// <summary>
+    /// How a component type's fields are copied: its value fields by a method made for the type, since templates are
+    /// cloned again and again (cargo, vehicles, levels) and reflection would box every value each time; the others
+    /// through reflection, remapped into the copied tree.
+    /// </summary>
+    private sealed class FieldCopier
+    {
+        public required FieldInfo[] OtherFields { get; init; }
+
+        public required Action<Component, Component>? CopyValues { get; init; }
+
+        public static Action<Component, Component>? Compile(Type type, FieldInfo[] valueFields)
+        {
+            if (valueFields.Length == 0)
+            {
+                return null;
+            }
+
+            ParameterExpression source = Expression.Parameter(typeof(Component), "source");
+            ParameterExpression target = Expression.Parameter(typeof(Component), "target");
+            ParameterExpression typedSource = Expression.Variable(type, "from");
+            ParameterExpression typedTarget = Expression.Variable(type, "to");
+            var body = new List<Expression>
+            {
+                Expression.Assign(typedSource, Expression.Convert(source, type)),
+                Expression.Assign(typedTarget, Expression.Convert(target, type)),
+            };
+            foreach (FieldInfo f in valueFields)
+            {
+                body.Add(Expression.Assign(Expression.Field(typedTarget, f), Expression.Field(typedSource, f)));
+            }
+
+            return Expression.Lambda<Action<Component, Component>>(Expression.Block([typedSource, typedTarget], body), source, target).Compile();
+        }
+    }
+
+    private static FieldCopier CopierOf(Type type)
+    {
+        lock (Copiers)
+        {
+            if (!Copiers.TryGetValue(type, out FieldCopier? copier))
+            {
+                FieldInfo[] fields = FieldsOf(type);
+                // A read-only field can only be set through reflection.
+                FieldInfo[] valueFields = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly).ToArray();
+                copier = new FieldCopier
+                {
+                    OtherFields = fields.Where(f => !f.FieldType.IsValueType || f.IsInitOnly).ToArray(),
+                    CopyValues = FieldCopier.Compile(type, valueFields),
+                };
+                Copiers[type] = copier;
+            }
+
+            return copier;
         }
     }
 

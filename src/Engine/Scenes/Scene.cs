@@ -16,6 +16,8 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
+    private readonly Stack<List<Component>> spareComponentLists = new();
+    private readonly Stack<ObjectCloner.Scratch> spareCloneScratch = new();
     private readonly List<Component>[] slotLists = { new(), new(), new(), new(), new() };
 
     // The runnable components that have each hook of their own, per slot: most components (transforms, renderers,
@@ -131,14 +133,14 @@ public sealed class Scene
     /// <summary>Clones <paramref name="template"/> into this scene under <paramref name="parent"/>.</summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
     {
-        SceneObject clone = ObjectCloner.Clone(template);
+        SceneObject clone = Clone(template, null, out _);
         Add(clone, parent);
         return clone;
     }
 
     public SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
     {
-        SceneObject clone = ObjectCloner.Clone(template);
+        SceneObject clone = Clone(template, null, out _);
         clone.Transform.LocalPosition = position;
         clone.Transform.LocalRotation = rotation;
         Add(clone, parent);
@@ -155,9 +157,26 @@ public sealed class Scene
     public T Instantiate<T>(T template, SceneObject? parent = null)
         where T : Component
     {
-        SceneObject clone = ObjectCloner.Clone(template.SceneObject, out Dictionary<object, object> map);
+        SceneObject clone = Clone(template.SceneObject, template, out object? copy);
         Add(clone, parent);
-        return (T)map[template];
+        return (T)copy!;
+    }
+
+    // The clone's scratch is kept for the next one: a level clones hundreds of objects, its cargo and its vehicles.
+    private SceneObject Clone(SceneObject template, object? find, out object? copyOfFind)
+    {
+        ObjectCloner.Scratch scratch = spareCloneScratch.TryPop(out ObjectCloner.Scratch? spare) ? spare : new ObjectCloner.Scratch();
+        try
+        {
+            SceneObject clone = ObjectCloner.Clone(template, scratch);
+            copyOfFind = find is null ? null : scratch.Map[find];
+            return clone;
+        }
+        finally
+        {
+            scratch.Clear();
+            spareCloneScratch.Push(scratch);
+        }
     }
 
     public SceneObject? Find(string name)
@@ -389,13 +408,18 @@ public sealed class Scene
     /// <summary>Brings the hooks of every component at or below <paramref name="obj"/> in line with its activity.</summary>
     internal static void Reconcile(SceneObject obj)
     {
-        obj.Scene?.StructureChanged();
-        var all = new List<Component>();
+        Scene? scene = obj.Scene;
+        scene?.StructureChanged();
+        // A snapshot, as the hooks may change the tree; kept for the next one, since texts and markers show and hide often.
+        List<Component> all = scene is not null && scene.spareComponentLists.TryPop(out List<Component>? spare) ? spare : new List<Component>();
         CollectAll(obj, all);
-        foreach (Component c in all)
+        for (int i = 0; i < all.Count; i++)
         {
-            Reconcile(c);
+            Reconcile(all[i]);
         }
+
+        all.Clear();
+        scene?.spareComponentLists.Push(all);
     }
 
     internal static void Reconcile(Component c)
@@ -429,9 +453,10 @@ public sealed class Scene
     private static void CollectAll(SceneObject obj, List<Component> into)
     {
         into.AddRange(obj.Components);
-        foreach (SceneObject child in obj.Children)
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectAll(child, into);
+            CollectAll(children[i], into);
         }
     }
 

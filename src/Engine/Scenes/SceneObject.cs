@@ -259,6 +259,9 @@ public sealed class SceneObject
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, for an object that will take that many over time.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Moves the object under <paramref name="parent"/> (null: to the root of its scene), keeping its local transform unless told otherwise.</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
     {

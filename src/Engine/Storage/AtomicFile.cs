@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Hosting;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Storage;
 
@@ -26,27 +27,33 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, byte[] data)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(data);
-        var target = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(target) ?? throw new ArgumentException($"\"{path}\" has no folder.", nameof(path));
-        var temp = Path.Combine(folder, $"{TempPrefix(target)}{Guid.NewGuid():N}{TempSuffix}");
+        WriteAllBytes(path, new ReadOnlySpan<byte>(data));
+    }
+
+    /// <summary>As <see cref="WriteAllBytes(string, byte[])"/>; writing the same file again makes no garbage.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Target target = TargetOf(path);
+        string temp = target.Temp;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (!UnixFileWriter.TryWriteNew(temp, data))
             {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
+                WriteThroughHandle(ref temp, target.FullPath, data);
             }
+
             BeforeReplace?.Invoke(temp);
-            File.Move(temp, target, overwrite: true);
+            File.Move(temp, target.FullPath, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
-        DirectorySync.Flush(folder);
+
+        DirectorySync.Flush(target.Folder);
     }
 
     /// <summary>
@@ -85,6 +92,47 @@ public static class AtomicFile
 
     private const string TempSuffix = ".tmp";
 
+    /// <summary>Writes the temporary file through a managed handle; <paramref name="temp"/> becomes the name it was written under.</summary>
+    private static void WriteThroughHandle(ref string temp, string target, ReadOnlySpan<byte> data)
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(temp))
+        {
+            // Another write of the same file is under way, or an old one left its temporary file: this one takes a name of its own.
+            temp = NewTemp(target);
+            handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+
+        using (handle)
+        {
+            RandomAccess.Write(handle, data, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+    }
+
+    // The names worked out for the file written last, since saves go to the same file again and again; a relative
+    // path is worked out afresh, as the current folder may have changed.
+    private static Target TargetOf(string path)
+    {
+        Hook hook = GameContext.Current.Get<Hook>();
+        if (hook.LastTarget is { } last && string.Equals(last.Path, path, StringComparison.Ordinal) && Path.IsPathFullyQualified(path))
+        {
+            return last;
+        }
+
+        var fullPath = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(fullPath) ?? throw new ArgumentException($"\"{path}\" has no folder.", nameof(path));
+        var made = new Target(path, fullPath, folder, NewTemp(fullPath));
+        hook.LastTarget = made;
+        return made;
+    }
+
+    private static string NewTemp(string target) => $"{TempPrefix(target)}{Guid.NewGuid():N}{TempSuffix}";
+
     private static string TempPrefix(string target) => Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.");
 
     private static bool TryDelete(string temp)
@@ -101,8 +149,11 @@ public static class AtomicFile
         }
     }
 
+    private sealed record Target(string Path, string FullPath, string Folder, string Temp);
+
     private sealed class Hook
     {
         public Action<string>? BeforeReplace;
+        public Target? LastTarget;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Events;
+using Engine.Hosting;
+using Engine.Logging;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
@@ -66,7 +68,8 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
     private int shownAmount = -1;
     private int shownCapacity = -1;
 
-    // The counter's texts for the capacity shown, made once each: cargo moving in and out shows the same few again.
+    // The counter's texts for the capacity shown, made once each for the whole game: cargo moving in and out shows the
+    // same few again, and the next level's stacks have the same sizes.
     private string?[]? amountTexts;
 
     public event Action? eFull;
@@ -173,6 +176,7 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
 
         cargos = resized;
         CurrIndex = Math.Clamp(CurrIndex, 0, newCapacity);
+        ReserveCells();
         UpdateAmountText();
     }
 
@@ -206,7 +210,7 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
 
         if (amountTexts is null || amountTexts.Length != cap + 1)
         {
-            amountTexts = new string?[cap + 1];
+            amountTexts = GameContext.Current.Get<AmountTexts>().For(cap);
         }
 
         return amountTexts[amount] ??= $"{amount} / {cap}";
@@ -355,8 +359,12 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
             }
         }
 
+        ReserveCells();
         UpdateAmountText();
     }
+
+    // The cargo becomes the stack's children: room for a full stack is made as it is set up, not grown while play goes on.
+    private void ReserveCells() => SceneObject.ReserveChildren(SceneObject.ChildCount + capacity - CurrIndex);
 
     protected override void OnFrame()
     {
@@ -377,8 +385,31 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
             return;
         }
 
-        FadeText text = fullFadeText;
-        var at = (amountParent ?? SceneObject).Transform.Position;
-        Scene.Scheduler.Run(() => text.PlayInstance(FullText, at));
+        // A text that cannot show is logged: it must never stop the cargo from landing.
+        try
+        {
+            fullFadeText.Show(FullText, (amountParent ?? SceneObject).Transform.Position);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+        }
+    }
+
+    // The counters' texts by capacity, shared by every stack of the running game.
+    private sealed class AmountTexts
+    {
+        private readonly Dictionary<int, string?[]> byCapacity = new();
+
+        public string?[] For(int capacity)
+        {
+            if (!byCapacity.TryGetValue(capacity, out string?[]? texts))
+            {
+                texts = new string?[capacity + 1];
+                byCapacity[capacity] = texts;
+            }
+
+            return texts;
+        }
     }
 }

@@ -19,9 +19,13 @@ public static class LevelFraming
     /// The ship at its berth with the labels over its stacks, the boats' places at the ship and at the bays, and the
     /// road with the trucks on it; for the close set-up only the bays and the road.
     /// </summary>
-    public static List<Vector3> Points(QuaymoorLocationView level, bool closeUp)
+    public static List<Vector3> Points(QuaymoorLocationView level, bool closeUp) => Points(level, closeUp, new List<Vector3>());
+
+    /// <summary>As <see cref="Points(QuaymoorLocationView, bool)"/>, into <paramref name="points"/> (cleared first), so a list kept from the level before serves the next.</summary>
+    public static List<Vector3> Points(QuaymoorLocationView level, bool closeUp, List<Vector3> points)
     {
-        var points = new List<Vector3>();
+        ArgumentNullException.ThrowIfNull(points);
+        points.Clear();
         if (!closeUp)
         {
             AddShip(level, points);
@@ -42,11 +46,7 @@ public static class LevelFraming
             foreach (var p in road.points)
             {
                 Vector3 at = p.Position;
-                foreach (Vector3 corner in Corners(at, half))
-                {
-                    points.Add(corner);
-                }
-
+                AddCorners(at, half, points);
                 points.Add(at + new Vector3(0f, LabelHeight, 0f));
             }
         }
@@ -56,20 +56,16 @@ public static class LevelFraming
 
     private static void AddVehicle(Vector3 at, List<Vector3> points)
     {
-        foreach (Vector3 corner in Corners(at, VehicleReach))
-        {
-            points.Add(corner);
-        }
-
+        AddCorners(at, VehicleReach, points);
         points.Add(at + new Vector3(0f, LabelHeight, 0f));
     }
 
-    private static IEnumerable<Vector3> Corners(Vector3 at, float reach)
+    private static void AddCorners(Vector3 at, float reach, List<Vector3> points)
     {
-        yield return at + new Vector3(-reach, 0f, -reach);
-        yield return at + new Vector3(reach, 0f, -reach);
-        yield return at + new Vector3(-reach, 0f, reach);
-        yield return at + new Vector3(reach, 0f, reach);
+        points.Add(at + new Vector3(-reach, 0f, -reach));
+        points.Add(at + new Vector3(reach, 0f, -reach));
+        points.Add(at + new Vector3(-reach, 0f, reach));
+        points.Add(at + new Vector3(reach, 0f, reach));
     }
 
     /// <summary>Every shape of the ship and the labels over its stacks, moved from wherever the ship sails now to its berth.</summary>
@@ -84,9 +80,10 @@ public static class LevelFraming
         foreach (MeshRenderer renderer in ship.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-            foreach (var part in renderer.Mesh.Parts)
+            IReadOnlyList<ShapePart> parts = renderer.Mesh.Parts;
+            for (int p = 0; p < parts.Count; p++)
             {
-                Matrix4x4 m = part.LocalMatrix * world;
+                Matrix4x4 m = parts[p].LocalMatrix * world;
                 for (int i = 0; i < 8; i++)
                 {
                     var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);

@@ -212,12 +212,17 @@ public sealed class HarbourLayout : Component
     {
         if (!framing.TryGetValue(level, out List<Vector3>[]? sets))
         {
+            // A level that is gone leaves its lists to the next one: each holds some thousand points.
+            List<Vector3>[]? kept = null;
             foreach (QuaymoorLocationView gone in framing.Keys.Where(l => l.IsDestroyed).ToList())
             {
+                kept ??= framing[gone];
                 framing.Remove(gone);
             }
 
-            sets = [LevelFraming.Points(level, closeUp: false), LevelFraming.Points(level, closeUp: true)];
+            sets = kept ?? [new List<Vector3>(), new List<Vector3>()];
+            LevelFraming.Points(level, closeUp: false, sets[0]);
+            LevelFraming.Points(level, closeUp: true, sets[1]);
             framing[level] = sets;
         }
 

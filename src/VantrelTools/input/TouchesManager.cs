@@ -14,6 +14,10 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
 {
     public const int MouseTouchId = -1;
 
+    private const int FramesBeforeReuse = 1;
+
+    private readonly Queue<(Touch Touch, int Frame)> released = new();
+
     private int refreshedFrame = -1;
 
     /// <summary>The camera a touch's start is seen through; the main camera when none is set.</summary>
@@ -77,13 +81,13 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
 
     public Touch AddTouch(int id, Vector2 screenPos)
     {
-        var touch = new Touch
-        {
-            id = id,
-            startScreenCoo = screenPos,
-            currScreenCoo = screenPos,
-            startWorldCoo = ScreenToWorld(screenPos),
-        };
+        Touch touch = TakeReleased() ?? new Touch();
+        touch.id = id;
+        touch.startScreenCoo = screenPos;
+        touch.currScreenCoo = screenPos;
+        touch.deltaScreenCoo = Vector2.Zero;
+        touch.exists = false;
+        touch.startWorldCoo = ScreenToWorld(screenPos);
         touches.Add(touch);
         return touch;
     }
@@ -99,7 +103,7 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
         refreshedFrame = scene.Time.FrameCount;
         if (!inputEnabled)
         {
-            touches.Clear();
+            Release();
             return;
         }
 
@@ -127,13 +131,30 @@ public sealed class TouchesManager : SceneObjectSingleton<TouchesManager>
         {
             if (!t.exists)
             {
-                touches.Clear();
+                Release();
                 return;
             }
         }
     }
 
     protected override void OnFrame() => Refresh();
+
+    // Ended contacts are kept to serve later ones, but only once every per-frame reader has seen a frame without them,
+    // so none of them takes a later contact for one it already knew.
+    private void Release()
+    {
+        foreach (Touch t in touches)
+        {
+            released.Enqueue((t, refreshedFrame));
+        }
+
+        touches.Clear();
+    }
+
+    private Touch? TakeReleased() =>
+        released.TryPeek(out (Touch Touch, int Frame) oldest) && refreshedFrame - oldest.Frame >= FramesBeforeReuse
+            ? released.Dequeue().Touch
+            : null;
 
     private void See(int id, Vector2 position)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.UI;
 
 namespace VantrelTools.Utils;
@@ -55,8 +56,44 @@ public static class NumberFormat
     }
 
     /// <summary>The amount with its suffix, after a "$" when <paramref name="dollarSign"/>.</summary>
-    public static string ToShownMoney(this double amount, bool dollarSign) =>
-        dollarSign ? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
+    public static string ToShownMoney(this double amount, bool dollarSign)
+    {
+        // Counters show whole amounts below the suffixes over and over (a balance earned and spent), so each text is made once.
+        if (amount < SuffixFrom && MathF.Round((float)amount, MidpointRounding.ToEven) is float rounded && rounded > -1f && rounded < (float)SuffixFrom)
+        {
+            return GameContext.Current.Get<WholeMoneyTexts>().Of((int)rounded, dollarSign);
+        }
+
+        return dollarSign ? SuffixedWithDollar(amount) ?? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
+    }
+
+    // "$" and the suffixed form written as one text, as a counter in the millions shows a new one every few payments.
+    private static string? SuffixedWithDollar(double value)
+    {
+        if (!double.IsFinite(value) || value < SuffixFrom)
+        {
+            return null;
+        }
+
+        int exponent = (int)Math.Floor(Math.Log10(value));
+        int group = exponent / 3;
+        if (group > suffixes.Count)
+        {
+            return null;
+        }
+
+        double mantissa = Math.Round(value / Math.Pow(10d, 3 * group), 3 - (exponent % 3), MidpointRounding.ToEven);
+        string suffix = suffixes[group - 1];
+        Span<char> text = stackalloc char[64];
+        text[0] = '$';
+        if (!mantissa.TryFormat(text[1..], out int written, default, decimalFormat) || 1 + written + suffix.Length > text.Length)
+        {
+            return null;
+        }
+
+        suffix.CopyTo(text[(1 + written)..]);
+        return new string(text[..(1 + written + suffix.Length)]);
+    }
 
     public static string ToShownMoney(this int amount, bool dollarSign) => ToShownMoney((double)amount, dollarSign);
 
@@ -166,6 +203,25 @@ public static class NumberFormat
     }
 
     private static string Format(string format, params object[] args) => string.Format(decimalFormat, format, args);
+
+    // The texts of whole amounts from 0 to just below SuffixFrom, with and without the dollar sign, made when first shown.
+    private sealed class WholeMoneyTexts
+    {
+        private string?[] plain = [];
+        private string?[] withDollar = [];
+
+        public string Of(int whole, bool dollarSign)
+        {
+            ref string?[] texts = ref dollarSign ? ref withDollar : ref plain;
+            if (whole >= texts.Length)
+            {
+                // Grown as larger amounts are shown: a game that never goes past a few hundred keeps a small table.
+                Array.Resize(ref texts, Math.Min((int)SuffixFrom, Math.Max(64, Math.Max(whole + 1, texts.Length * 2))));
+            }
+
+            return texts[whole] ??= dollarSign ? "$" + WholeNumber(whole) : WholeNumber(whole);
+        }
+    }
 
     private static NumberFormatInfo CreateDecimalFormat()
     {

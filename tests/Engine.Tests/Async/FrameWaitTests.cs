@@ -162,6 +162,37 @@ public sealed class FrameWaitTests : IDisposable
     }
 
     [Fact]
+    public void AnActionAtTheEndOfTheFrameRunsWhereAnAwaitingRoutineResumesAndCanAskForTheNextFrame()
+    {
+        var log = new List<string>();
+        SceneObject kept = scene.CreateObject("text");
+        SceneObject gone = scene.CreateObject("other text");
+        harness.RunFrames(1);
+        scene.Scheduler.Run(async () =>
+        {
+            await scene.Scheduler.EndOfFrame();
+            log.Add($"routine@{scene.Time.FrameCount}:{scene.Phase}");
+        });
+        int steps = 0;
+        Action? step = null;
+        step = () =>
+        {
+            log.Add($"action@{scene.Time.FrameCount}:{scene.Phase}");
+            if (++steps < 3)
+            {
+                scene.Scheduler.AtEndOfFrame(step!, kept.Lifetime);
+            }
+        };
+        scene.Scheduler.AtEndOfFrame(step, kept.Lifetime);
+        scene.Scheduler.AtEndOfFrame(() => log.Add("gone"), gone.Lifetime);
+        gone.DestroyImmediate();
+        harness.RunFrames(5);
+
+        Assert.Equal(["routine@2:EndOfFrame", "action@2:EndOfFrame", "action@3:EndOfFrame", "action@4:EndOfFrame"], log);
+        Assert.Equal(0, scene.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void AWaitHandleKeptAfterItsRoutineResumedStaysEnded()
     {
         Engine.Async.FrameWait kept = default;

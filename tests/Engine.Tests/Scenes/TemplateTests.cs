@@ -75,6 +75,73 @@ public class TemplateTests
         Assert.Equal((1, 0), (childLink.pings, tChild.pings));
     }
 
+    private class Hull : Component
+    {
+        private float draught;
+        public readonly int keel;
+
+        public Hull()
+        {
+        }
+
+        public Hull(int keel, float draught)
+        {
+            this.keel = keel;
+            this.draught = draught;
+        }
+
+        public float Draught => draught;
+    }
+
+    private sealed class Barge : Hull
+    {
+        public Barge()
+        {
+        }
+
+        public Barge(int keel, float draught)
+            : base(keel, draught)
+        {
+        }
+
+        public bool moored;
+        public DayOfWeek sails;
+        public Quaternion heading;
+        public Vector3? berth;
+        public (int Rows, float Gap) deck;
+        public object? boxed;
+    }
+
+    [Fact]
+    public void EveryCloneCopiesValueFieldsOfEveryKindAlike()
+    {
+        // Value fields are copied by a method made for the type, private, inherited and nullable ones too; read-only ones by reflection.
+        var scene = new Scene();
+        var template = new SceneObject("barge");
+        var boxedValue = (object)42;
+        template.AddComponent(new Barge(keel: 9, draught: 1.5f)
+        {
+            moored = true,
+            sails = DayOfWeek.Friday,
+            heading = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f),
+            berth = new Vector3(4f, 0f, -2f),
+            deck = (3, 0.25f),
+            boxed = boxedValue,
+        });
+        template.GetComponent<Barge>()!.Enabled = false;
+
+        for (int round = 0; round < 6; round++)
+        {
+            Barge copy = scene.Instantiate(template).GetComponent<Barge>()!;
+            Assert.Equal((9, 1.5f, true, DayOfWeek.Friday), (copy.keel, copy.Draught, copy.moored, copy.sails));
+            Assert.Equal(Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f), copy.heading);
+            Assert.Equal(new Vector3(4f, 0f, -2f), copy.berth);
+            Assert.Equal((3, 0.25f), copy.deck);
+            Assert.Same(boxedValue, copy.boxed);
+            Assert.False(copy.Enabled);
+        }
+    }
+
     [Fact]
     public void TemplateNeverRunsAndCloneKeepsItsActiveFlag()
     {

@@ -27,6 +27,34 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Writing_the_same_file_again_makes_no_garbage_and_a_temporary_name_in_use_is_stepped_round()
+    {
+        var path = temp.File("SaveWorld.dat");
+        byte[] data = [5, 6, 7, 8];
+        AtomicFile.WriteAllBytes(path, data.AsSpan());
+        AtomicFile.WriteAllBytes(path, data.AsSpan());
+        if (OperatingSystem.IsLinux())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            AtomicFile.WriteAllBytes(path, data.AsSpan());
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        // Another writer holding the name this process writes under: this write takes a name of its own and leaves that file alone.
+        AtomicFile.BeforeReplace = tmp => File.WriteAllBytes(tmp + ".seen", []);
+        AtomicFile.WriteAllBytes(path, [1]);
+        AtomicFile.BeforeReplace = null;
+        string usual = temp.Files().Single(f => f.EndsWith(".seen", StringComparison.Ordinal))[..^".seen".Length];
+        File.Delete(temp.File(usual + ".seen"));
+        File.WriteAllBytes(temp.File(usual), [9]);
+        AtomicFile.WriteAllBytes(path, [2, 3]);
+
+        Assert.Equal([2, 3], File.ReadAllBytes(path));
+        Assert.Equal([9], File.ReadAllBytes(temp.File(usual)));
+        Assert.Equal(2, temp.Files().Count());
+    }
+
+    [Fact]
     public void Leftovers_of_a_killed_write_are_removed_and_nothing_else()
     {
         var path = temp.File("SaveWorld.dat");

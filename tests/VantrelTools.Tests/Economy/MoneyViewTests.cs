@@ -77,6 +77,43 @@ public sealed class MoneyViewTests : IDisposable
     }
 
     [Fact]
+    public void CountersGoingBackToAmountsTheyShowedBeforeMakeNoNewTexts()
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
+        double[] steps = [2400d, 3000d, 12_345_678d, 2400d, 3000d, 2400d];
+        void Show(double value)
+        {
+            game.Money.SetStartMoney(value);
+            ref PlayerMoney money = ref ECSUtils.manager.GetComponentRef<PlayerMoney>(EconomyGame.Player);
+            money.income = value;
+            money.remainingToUpdate = 1000f;
+            // Running down, a counter takes a sixth off each frame: from millions it needs some fifty frames.
+            game.Host.RunFrames(90);
+        }
+
+        foreach (double value in steps)
+        {
+            Show(value);
+        }
+
+        Assert.Equal(("$2400", "+$2400 /min"), (view.money!.Text, view.income!.Text));
+        game.Host.RunFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(180);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Show(3000d);
+        Show(2400d);
+        Assert.Equal(idle, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("$2400", "+$2400 /min"), (view.money.Text, view.income.Text));
+
+        Show(12_345_678d);
+        Assert.Equal(("$12.35M", "+$12.35M /min"), (view.money.Text, view.income.Text));
+    }
+
+    [Fact]
     public void TheHardCurrencyCounterAlwaysShowsZero()
     {
         game.Start();

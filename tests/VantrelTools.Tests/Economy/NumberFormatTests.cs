@@ -53,13 +53,40 @@ public sealed class NumberFormatTests : IDisposable
     [InlineData(12346, false, "12.35K")]
     [InlineData(1500000, true, "$1.5M")]
     [InlineData(0, true, "$0")]
+    [InlineData(-0.4, true, "$0")]
+    [InlineData(-3, true, "$-3")]
+    [InlineData(9999.4, false, "9999")]
+    [InlineData(9999.6, true, "$10000")]
+    [InlineData(double.NaN, true, "$NaN")]
+    [InlineData(12346, true, "$12.35K")]
+    [InlineData(999999999, true, "$1000M")]
+    [InlineData(1e60, true, "$1E+60")]
     public void MoneyIsTheSuffixedNumberWithAnOptionalDollar(double amount, bool dollarSign, string expected)
     {
+        Assert.Equal(expected, NumberFormat.ToShownMoney(amount, dollarSign));
+        // Shown again, as a counter does, it reads the same.
         Assert.Equal(expected, NumberFormat.ToShownMoney(amount, dollarSign));
         if (amount == Math.Floor(amount) && amount < int.MaxValue)
         {
             Assert.Equal(expected, NumberFormat.ToShownMoney((int)amount, dollarSign));
         }
+    }
+
+    [Fact]
+    public void WholeAmountsShownAgainMakeNoNewText()
+    {
+        for (int amount = 0; amount < 200; amount++)
+        {
+            _ = NumberFormat.ToShownMoney(amount + 0.2, dollarSign: true);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int amount = 199; amount >= 0; amount--)
+        {
+            _ = NumberFormat.ToShownMoney((double)amount, dollarSign: true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]

@@ -73,6 +73,46 @@ public sealed class TouchListTests : IDisposable
     }
 
     [Fact]
+    public void PressesAfterEndedOnesStartAfreshEachSwipeOnceAndMakeNoGarbage()
+    {
+        var processor = s.Add<InputProcessor>();
+        for (int press = 0; press < 6; press++)
+        {
+            processor.lastSwipe = SwipeType.None;
+            s.Input.MouseDown(new Vector2(100 + press, 200));
+            s.RunFrame();
+            s.Input.MouseMove(new Vector2(130 + press, 200));
+            s.RunFrame();
+            Touch touch = processor.ActiveTouch!;
+            Assert.Equal(new Vector2(100 + press, 200), touch.startScreenCoo);
+            Assert.Equal(new Vector2(30, 0), touch.deltaScreenCoo);
+            Assert.Equal(SwipeType.Right, processor.lastSwipe);
+
+            // The same contact moving on swipes no more.
+            processor.lastSwipe = SwipeType.None;
+            s.Input.MouseMove(new Vector2(170 + press, 200));
+            s.RunFrame();
+            Assert.Equal(SwipeType.None, processor.lastSwipe);
+            s.Input.MouseUp();
+            s.RunFrame();
+            Assert.Null(processor.ActiveTouch);
+        }
+
+        // Ended touches serve the later presses, so pressing again and again makes nothing new.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Input.MouseDown(new Vector2(50, 60));
+        s.RunFrame();
+        s.Input.MouseUp();
+        s.RunFrame();
+        long withPress = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        s.RunFrame();
+        s.RunFrame();
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(idle, withPress);
+    }
+
+    [Fact]
     public void DisabledInputEmptiesTheListUntilEnabledAgain()
     {
         s.Add<InputProcessor>();

@@ -66,6 +66,44 @@ public sealed class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void TextsShownOnKeptCopiesMakeNoGarbageAndAWaitedTextEndsWithItsCopy()
+    {
+        FadeText template = scene.Add<FadeText>(f => f.duration = 0.25f);
+        template.label = template.SceneObject.AddComponent<Label>();
+        scene.Host.RunFrames(5);
+        long idleBefore = GC.GetAllocatedBytesForCurrentThread();
+        scene.Host.RunFrames(100);
+        long idleBytes = GC.GetAllocatedBytesForCurrentThread() - idleBefore;
+
+        // Two at once make the second copy; from then on they are reused.
+        for (int round = 0; round < 2; round++)
+        {
+            template.Show("Full!", Vector3.Zero);
+            template.Show("$10", Vector3.One);
+            scene.Host.RunFrames(20);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 5; round++)
+        {
+            template.Show("Full!", Vector3.Zero);
+            template.Show("$10", Vector3.One);
+            scene.Host.RunFrames(20);
+        }
+
+        Assert.Equal(idleBytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, CopiesOf(template.SceneObject).Length);
+        Assert.All(CopiesOf(template.SceneObject), c => Assert.False(c.ActiveSelf));
+
+        Task waited = template.PlayInstance("Gone", Vector3.Zero);
+        SceneObject copy = Assert.Single(CopiesOf(template.SceneObject), c => c.ActiveSelf);
+        copy.Destroy();
+        scene.Host.RunFrames(20);
+        Assert.True(waited.IsCanceled);
+        Assert.Equal(0, scene.Scene.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void AFadeTextPlacedUnderAParentGoesThereAndRunsOnScaledTime()
     {
         FadeText template = scene.Add<FadeText>(f => f.duration = 0.5f);

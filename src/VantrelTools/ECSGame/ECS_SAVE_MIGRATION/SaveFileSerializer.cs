@@ -21,7 +21,7 @@ public sealed class SaveFileSerializer : IWorldSerializer
 
     public bool saveExists => File.Exists(Serialization.path);
 
-    public void SaveWorld() => UnversioningConverter.VersionedToUnversioned().SaveVersionIndependant(Serialization.path);
+    public void SaveWorld() => WorldSaveWriter.Save(UnversioningConverter.store, Serialization.path);
 
     public bool TryLoadWorld(Action<int, int> onMigratedFromTo) => TryLoadWorld(onMigratedFromTo, null);
 

@@ -42,7 +42,23 @@ public static class Serialization
         set => GameContext.Current.Get<ContextState>().mailSender = value;
     }
 
-    public static string path => DataFolder.File(FileName);
+    /// <summary>The save file in the data folder in use.</summary>
+    public static string path
+    {
+        get
+        {
+            // Made once per data folder: the autosave asks for it every time.
+            ContextState state = GameContext.Current.Get<ContextState>();
+            string folder = DataFolder.Path;
+            if (state.savePath is not { } known || !ReferenceEquals(known.Folder, folder))
+            {
+                known = new SavePath(folder, DataFolder.File(FileName));
+                state.savePath = known;
+            }
+
+            return known.File;
+        }
+    }
 
     /// <summary>The wall clock that names the saves set aside; the host's, unless a test installs another.</summary>
     public static TimeProvider clock
@@ -130,5 +146,8 @@ public static class Serialization
         public IDeveloperMailSender? mailSender;
         public TimeProvider? clock;
         public IWorldSerializer serializer = SaveFileSerializer.instance;
+        public SavePath? savePath;
     }
+
+    private sealed record SavePath(string Folder, string File);
 }

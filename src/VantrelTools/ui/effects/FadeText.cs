@@ -6,9 +6,10 @@ using Engine.UI;
 namespace VantrelTools.UI.Effects;
 
 /// <summary>
-/// A floating text template: each <see cref="PlayInstance"/> makes a copy that drifts by <see cref="move"/> and fades out
+/// A floating text template: each <see cref="Show"/> makes a copy that drifts by <see cref="move"/> and fades out
 /// over <see cref="duration"/> seconds of scaled time, then hides and waits for the template's next text (a copy whose
-/// object was destroyed meanwhile is simply gone).
+/// object was destroyed meanwhile is simply gone). A copy steps itself at the end of each frame, so a text makes no
+/// garbage once its template has made enough copies.
 /// </summary>
 public class FadeText : Component
 {
@@ -19,8 +20,38 @@ public class FadeText : Component
     /// <summary>Total drift over the text's life, in the units of its parent (screen pixels under a canvas).</summary>
     public Vector3 move = new(10f, 30f, 0f);
 
+    // A copy's run: where it started, how long it has shown, and where it goes back to when it is over.
+    private Vector3 origin;
+    private float elapsed;
+    private Scene? playingIn;
+    private Stack<FadeText>? spareOfTemplate;
+    private Action? step;
+    private TaskCompletionSource? finished;
+
     /// <summary>Shows <paramref name="text"/> at <paramref name="worldPosition"/> under <paramref name="parent"/> (the scene root when none) and lets it rise and fade.</summary>
-    public async Task PlayInstance(string text, Vector3 worldPosition, SceneObject? parent = null)
+    public void Show(string text, Vector3 worldPosition, SceneObject? parent = null) => ShowCopy(text, worldPosition, parent);
+
+    /// <summary>As <see cref="Show"/>, for a caller that waits for the text to be over: the task ends when it hides.</summary>
+    public Task PlayInstance(string text, Vector3 worldPosition, SceneObject? parent = null)
+    {
+        FadeText copy = ShowCopy(text, worldPosition, parent);
+        if (copy.playingIn is null)
+        {
+            return Task.CompletedTask;
+        }
+
+        copy.finished = new TaskCompletionSource();
+        return copy.finished.Task;
+    }
+
+    protected override void OnDestroy()
+    {
+        TaskCompletionSource? waiting = finished;
+        finished = null;
+        waiting?.TrySetCanceled();
+    }
+
+    private FadeText ShowCopy(string text, Vector3 worldPosition, SceneObject? parent)
     {
         Scene scene = SceneObject.Scene ?? parent?.Scene ?? Scene.Current
             ?? throw new InvalidOperationException("A floating text needs a running scene");
@@ -28,25 +59,66 @@ public class FadeText : Component
 
         Stack<FadeText> spare = GameContext.Current.Get<SpareCopies>().Of(this);
         FadeText copy = TakeSpare(spare, scene, parent) ?? scene.Instantiate(SceneObject, parent).GetComponent<FadeText>()!;
-        SceneObject copyObject = copy.SceneObject;
-        copyObject.Transform.Position = worldPosition;
-        copy.label?.Text = text;
-        copyObject.SetActive(true);
+        copy.Begin(text, worldPosition, scene, spare);
+        return copy;
+    }
 
-        var waits = new Engine.Async.FrameWaits(scene.Scheduler, copyObject.Lifetime);
-        float e = 0f;
-        while (e < copy.duration)
+    private void Begin(string text, Vector3 worldPosition, Scene scene, Stack<FadeText> spare)
+    {
+        origin = worldPosition;
+        elapsed = 0f;
+        spareOfTemplate = spare;
+        finished = null;
+        SceneObject.Transform.Position = worldPosition;
+        label?.Text = text;
+        SceneObject.SetActive(true);
+        if (!(elapsed < duration))
         {
-            float t = e / copy.duration;
-            copy.label?.Opacity = 1f - t;
-            copyObject.Transform.Position = worldPosition + (copy.move * t);
-            await waits.EndOfFrame();
-            e += scene.Time.DeltaTime;
+            End();
+            return;
         }
 
-        // Hidden and kept for the next text: a copy per text would rebuild the same objects every time.
-        copyObject.SetActive(false);
-        spare.Push(copy);
+        playingIn = scene;
+        Apply();
+        step ??= Step;
+        scene.Scheduler.AtEndOfFrame(step, SceneObject.Lifetime);
+    }
+
+    private void Step()
+    {
+        if (playingIn is not { } scene)
+        {
+            return;
+        }
+
+        elapsed += scene.Time.DeltaTime;
+        if (elapsed < duration)
+        {
+            Apply();
+            scene.Scheduler.AtEndOfFrame(step!, SceneObject.Lifetime);
+            return;
+        }
+
+        End();
+    }
+
+    private void Apply()
+    {
+        float t = elapsed / duration;
+        label?.Opacity = 1f - t;
+        SceneObject.Transform.Position = origin + (move * t);
+    }
+
+    // Hidden and kept for the next text: a copy per text would rebuild the same objects every time.
+    private void End()
+    {
+        playingIn = null;
+        SceneObject.SetActive(false);
+        spareOfTemplate?.Push(this);
+        spareOfTemplate = null;
+        TaskCompletionSource? waiting = finished;
+        finished = null;
+        waiting?.TrySetResult();
     }
 
     private static FadeText? TakeSpare(Stack<FadeText> spare, Scene scene, SceneObject? parent)

@@ -168,7 +168,7 @@ public class MoneySoakEffect : Component
             {
                 float p = particleFlyDuration > 0f ? Math.Min(1f, elapsed / particleFlyDuration) : 1f;
                 // Slow start, fast arrival.
-                WriteCoin(index, (ref Particle coin) => coin.Position = start + ((target - start) * (p * p)));
+                SetCoinPosition(index, start + ((target - start) * (p * p)));
                 if (p >= 1f)
                 {
                     break;
@@ -183,7 +183,7 @@ public class MoneySoakEffect : Component
             countFlying -= 1;
         }
 
-        WriteCoin(index, (ref Particle coin) => coin.Size = 0f);
+        HideCoin(index);
         view?.Bump();
     }
 
@@ -232,23 +232,37 @@ public class MoneySoakEffect : Component
         return true;
     }
 
-    /// <summary>Reads every coin, changes coin <paramref name="index"/>, and writes them all back.</summary>
-    private void WriteCoin(int index, RefAction<Particle> change)
+    // Each frame of a flight writes its coin without a closure: a coin a frame would otherwise make one each time.
+    private void SetCoinPosition(int index, Vector3 position)
     {
+        if (ReadCoins(index, out int count))
+        {
+            particleBuffer[index].Position = position;
+            emitter!.SetParticles(particleBuffer.AsSpan(0, count));
+        }
+    }
+
+    private void HideCoin(int index)
+    {
+        if (ReadCoins(index, out int count))
+        {
+            particleBuffer[index].Size = 0f;
+            emitter!.SetParticles(particleBuffer.AsSpan(0, count));
+        }
+    }
+
+    /// <summary>Reads every coin into the buffer; false when there is no coin <paramref name="index"/> to change.</summary>
+    private bool ReadCoins(int index, out int count)
+    {
+        count = 0;
         if (emitter is null)
         {
-            return;
+            return false;
         }
 
         EnsureBuffer();
-        int count = emitter.GetParticles(particleBuffer);
-        if (index >= count)
-        {
-            return;
-        }
-
-        change(ref particleBuffer[index]);
-        emitter.SetParticles(particleBuffer.AsSpan(0, count));
+        count = emitter.GetParticles(particleBuffer);
+        return index < count;
     }
 
     private void EnsureBuffer()

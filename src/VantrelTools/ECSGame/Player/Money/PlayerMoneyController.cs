@@ -86,8 +86,7 @@ public class PlayerMoneyController : Controller
     }
 
     /// <summary>Sets the balance as it stands: no multiplier, no income history, no event.</summary>
-    public void SetStartMoney(double amount) =>
-        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney money) => money.amount = amount);
+    public void SetStartMoney(double amount) => Money().amount = amount;
 
     /// <summary>
     /// Adds <paramref name="income"/> under every income multiplier; <paramref name="regular"/> money (the game's ongoing
@@ -96,7 +95,8 @@ public class PlayerMoneyController : Controller
     public virtual void AddMoney(double income, bool regular)
     {
         double added = incomeAdditionalMultiplier * GetIncomeMultiplierDuration().multiplier * income;
-        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney money) => money.amount += added);
+        // Straight into the stored component: a change through a closure would make garbage at every payment.
+        Money().amount += added;
         if (regular)
         {
             currSessionHistory.Add(new RegularIncomeHistoryItem(GameTime.time, added));
@@ -107,7 +107,7 @@ public class PlayerMoneyController : Controller
     public virtual void PayMoney(double pay, string? reason)
     {
         onMoneySpent?.Invoke(pay, amount, reason);
-        ECSUtils.ModifyComponent(PlayerController.entity, (ref PlayerMoney money) => money.amount -= pay);
+        Money().amount -= pay;
     }
 
     /// <summary>
@@ -245,12 +245,27 @@ public class PlayerMoneyController : Controller
         ECSUtils.SetComponentData(e, process);
     }
 
+    private static ref PlayerMoney Money() => ref ECSUtils.manager.GetComponentRef<PlayerMoney>(PlayerController.entity);
+
     private MoneySoakEffect RequireSoakView() =>
         soakView ?? throw new InvalidOperationException("A money reward needs a MoneySoakEffect in the scene: its timing drives the crediting");
 
     private void UpdateIncome()
     {
-        foreach (Entity e in manager.GetEntitiesWith<PlayerMoney>())
+        List<Entity> entities = manager.GetEntitiesWith<PlayerMoney>(lists.Rent());
+        try
+        {
+            UpdateIncome(entities);
+        }
+        finally
+        {
+            lists.Return(entities);
+        }
+    }
+
+    private void UpdateIncome(List<Entity> entities)
+    {
+        foreach (Entity e in entities)
         {
             float now = GameTime.time;
             float length = HistoryLength;

@@ -18,6 +18,10 @@ public class PlayerMoneyView : PlayerCurrencyView
     /// <summary>The income the label shows now.</summary>
     public double shownIncome;
 
+    private const int MaxIncomeTexts = 512;
+
+    private readonly Dictionary<string, string> incomeTexts = new(StringComparer.Ordinal);
+
     private bool incomeWritten;
 
     public static new PlayerMoneyView? instance
@@ -53,7 +57,7 @@ public class PlayerMoneyView : PlayerCurrencyView
         incomeWritten = true;
         if (income is not null)
         {
-            income.Text = "+" + ToShownMoney(shownIncome, dollarSign) + IncomeSuffix;
+            income.Text = IncomeText(ToShownMoney(shownIncome, dollarSign));
         }
     }
 
@@ -62,6 +66,24 @@ public class PlayerMoneyView : PlayerCurrencyView
     {
         Show(shownValue);
         ShowIncome(shownIncome);
+    }
+
+    // The estimate moves between a few values as money comes in, so each of their texts is made once; the table is
+    // emptied when it has grown large, as a game whose income climbs for hours meets each value once.
+    private string IncomeText(string amount)
+    {
+        if (!incomeTexts.TryGetValue(amount, out string? text))
+        {
+            if (incomeTexts.Count >= MaxIncomeTexts)
+            {
+                incomeTexts.Clear();
+            }
+
+            text = "+" + amount + IncomeSuffix;
+            incomeTexts[amount] = text;
+        }
+
+        return text;
     }
 
     protected override void OnCreate()

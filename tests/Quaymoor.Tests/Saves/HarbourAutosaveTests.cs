@@ -1,0 +1,101 @@
+using Engine.Entities;
+using Engine.Scenes;
+using Quaymoor.Levels;
+using Quaymoor.Tests.Support;
+using Quaymoor.Upgrades;
+using VantrelTools.ECSGame;
+using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
+
+namespace Quaymoor.Tests.Saves;
+
+/// <summary>The autosave of a harbour in play: the same bytes as the general save path, written without garbage.</summary>
+public sealed class HarbourAutosaveTests
+{
+    [Fact]
+    public void A_played_harbour_autosaves_the_bytes_of_the_general_path_and_saving_again_makes_no_garbage()
+    {
+        using var game = new HarbourGame();
+        game.UseBot();
+        game.Run(75);
+        Assert.True(File.Exists(Serialization.path), "the autosave a minute into the game wrote the save");
+        EntityManager store = UnversioningConverter.store;
+
+        GameRoot.instance!.Save();
+        byte[] saved = File.ReadAllBytes(Serialization.path);
+        Assert.Equal(UnversioningConverter.VersionedToUnversioned(store).ToBytes(), saved);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            _ = WorldSaveWriter.ToBytes(store);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(saved, WorldSaveWriter.ToBytes(store).ToArray());
+
+        // A world loaded from the file, and set going again, is written as the general path writes it too.
+        game.Restart();
+        game.Run(1);
+        Assert.Equal(UnversioningConverter.VersionedToUnversioned(UnversioningConverter.store).ToBytes(), WorldSaveWriter.ToBytes(UnversioningConverter.store).ToArray());
+    }
+
+    [Fact]
+    public void At_the_heaviest_the_root_s_frames_make_no_garbage_through_an_autosave()
+    {
+        // The heaviest harbour: the level with the most cargo, every boat and truck bought.
+        using var game = new HarbourGame([LevelCatalog.Load().MaxBy(l => l.ship.stacks.Sum(st => st.size[0] * st.size[1] * st.size[2]))!]);
+        game.UseBot();
+        game.RunUntil(() => HarbourGame.State == Level.State.playing, 30f, "the bot starts the level");
+        HarbourGame.Money.SetStartMoney(10_000_000);
+        BoatsCountController boats = Controller.Get<BoatsCountController>();
+        TrucksCountController trucks = Controller.Get<TrucksCountController>();
+        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
+        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
+        BuyAll(() => boats.Upgrade(boats.entity));
+        BuyAll(() => trucks.Upgrade(trucks.entity));
+        BuyAll(() => height.Upgrade(height.entity));
+        BuyAll(() => speed.Upgrade(speed.entity));
+        game.Run(20);
+        GameRoot root = GameRoot.instance!;
+        root.Save();
+
+        // The root's frame runs every controller and view controller, and the autosave once a minute of game time.
+        int won = Quaymoor.Game.HarbourPlayFigures.instance!.levelsWon;
+        var probe = new RootProbe();
+        game.Scene.Probe = probe;
+        // Some hundreds of frames with the autosave in the middle; a level won meanwhile would build the next one.
+        const float untilSave = 3f;
+        root.remainingToAutoSave = untilSave;
+        game.Run(untilSave + 3f);
+        game.Scene.Probe = null;
+
+        Assert.Equal(Level.State.playing, HarbourGame.State);
+        Assert.Equal(won, Quaymoor.Game.HarbourPlayFigures.instance.levelsWon);
+
+        Assert.True(root.remainingToAutoSave > untilSave, "an autosave ran while the root's frames were measured");
+        Assert.True(probe.frames >= 60 * (untilSave + 2f), $"{probe.frames} frames measured");
+        Assert.Equal(0, probe.bytes);
+    }
+
+    private static void BuyAll(Func<bool> upgrade)
+    {
+        while (upgrade())
+        {
+        }
+    }
+
+    private sealed class RootProbe : IComponentProbe
+    {
+        public long bytes;
+        public int frames;
+
+        public void Measured(Component component, FramePhase phase, long ticks, long allocated)
+        {
+            if (component is GameRoot && phase == FramePhase.Frame)
+            {
+                bytes += allocated;
+                frames++;
+            }
+        }
+    }
+}
