@@ -94,11 +94,19 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
             return;
         }
 
-        FadeText text = incomeText;
-        string amount = HarbourBalance.instance.truckLoadMoney.ToString(NumberFormat.decimalFormat);
-        Vector3 at = Transform.Position;
-        Scene.Scheduler.Run(() => text.PlayInstance(amount, at));
+        float money = HarbourBalance.instance.truckLoadMoney;
+        if (incomeAmountText is null || incomeAmount != money)
+        {
+            incomeAmount = money;
+            incomeAmountText = money.ToString(NumberFormat.decimalFormat);
+        }
+
+        incomeText.Show(incomeAmountText, Transform.Position);
     }
+
+    // The pay's text, made again only when the balance changes the pay.
+    private float incomeAmount;
+    private string? incomeAmountText;
 
     /// <summary>Whether another truck lies within the probe's reach straight ahead, or just ahead of the bonnet.</summary>
     public bool IsSomethingInFront() => IsSomethingInFront(PhysicsWorld.For(Scene), HarbourBalance.instance.TruckLayerMask, GetComponent<BoxCollider>(), null);
