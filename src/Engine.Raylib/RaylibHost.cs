@@ -96,38 +96,22 @@ public sealed class RaylibHost : IScreenCapturer
             return true;
         }
 
-        // Held until the window is made, so the display never goes without a client in between.
-        using DisplayCheck.Connection? held = DisplayCheck.Connect(out error);
-        if (held is null && error.Length > 0)
+        WindowOpening opening = WindowOpening.Start(options);
+        if (!opening.IsOpen)
         {
+            error = opening.Error;
+            opening.Abandon();
             return false;
         }
 
-        RaylibLog.Install();
-        GlLibraries.KeepLoaded();
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
-        {
-            error = RaylibLog.FirstProblem is { } problem
-                ? $"the display did not give a window with OpenGL 3.3 ({problem})"
-                : "the display did not give a window with OpenGL 3.3";
-            return false;
-        }
-
+        error = "";
         open = true;
         // Escape is a game key (back), not a quit key.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
         SyncScreen(initial: true);
         renderer = new SceneRenderer();
-        fonts = new FontSet(options.Fonts);
+        fonts = opening.TakeFonts();
         painter = new UiPainter(fonts);
         previousMeasurer = UI.TextMeasurer.Current;
         UI.TextMeasurer.Current = new RaylibTextMeasurer(fonts);
