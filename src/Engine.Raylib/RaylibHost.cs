@@ -59,6 +59,12 @@ public sealed class RaylibHost : IScreenCapturer
     /// <summary>Opens the window, runs <paramref name="frames"/> frames (or until closed) and saves the last one to <paramref name="screenshotPath"/>; returns the exit code.</summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
+        // Set up on another thread while the window opened: the window's thread runs it.
+        if (EarlyWindow.TryRunOnWindowThread(() => Run(frames, screenshotPath), out int code))
+        {
+            return code;
+        }
+
         if (!TryOpen(out string error))
         {
             Log.Error($"Cannot open the window: {error}");
@@ -96,7 +102,8 @@ public sealed class RaylibHost : IScreenCapturer
             return true;
         }
 
-        WindowOpening opening = WindowOpening.Start(options);
+        // A window the program began opening early, while it set the game up, is taken as it is.
+        WindowOpening opening = EarlyWindow.Take(options) ?? WindowOpening.Start(options);
         if (!opening.IsOpen)
         {
             error = opening.Error;

@@ -111,7 +111,13 @@ public static class GameLauncher
                 return 2;
             }
 
-            return RunLogged(options, folder, scratch is not null, replay);
+            if (options.Headless)
+            {
+                return RunLogged(options, folder, scratch is not null, replay);
+            }
+
+            // The window opens on this thread while the game's services, save and scene are set up on another.
+            return EarlyWindow.Run(WindowedRunner.Window(replay), () => RunLogged(options, folder, scratch is not null, replay));
         }
         finally
         {

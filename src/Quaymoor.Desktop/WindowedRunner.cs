@@ -20,13 +20,26 @@ public static class WindowedRunner
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
-        var options = new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Input = input, Replay = replay, Statistics = statistics, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } };
-        // A replay opens the window at the recorded screen's size, so what it draws is what the player saw.
-        if (replay?.Recording.Events[0].Screen is [int width, int height])
+        RaylibHostOptions window = Window(replay?.Recording);
+        var options = new RaylibHostOptions
         {
-            options = new RaylibHostOptions { Title = options.Title, Input = input, Replay = replay, Statistics = statistics, Fonts = options.Fonts, Width = width, Height = height };
-        }
-
+            Title = window.Title,
+            Fonts = window.Fonts,
+            Width = window.Width,
+            Height = window.Height,
+            Input = input,
+            Replay = replay,
+            Statistics = statistics,
+        };
         return new RaylibHost(scene, options).Run(frames, screenshotPath);
+    }
+
+    /// <summary>The game's window: its title and fonts, at the recorded screen's size for a replay, so what it draws is what the player saw.</summary>
+    public static RaylibHostOptions Window(Engine.Replays.InputRecording? replay)
+    {
+        var window = new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } };
+        return replay?.Events[0].Screen is [int width, int height]
+            ? new RaylibHostOptions { Title = window.Title, Fonts = window.Fonts, Width = width, Height = height }
+            : window;
     }
 }
