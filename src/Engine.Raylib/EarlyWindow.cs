@@ -18,9 +18,10 @@ public static class EarlyWindow
     /// <summary>
     /// Opens the window <paramref name="window"/> describes on this thread while <paramref name="setup"/> runs on
     /// another, runs here the hosts the setup runs, and returns the setup's result (or throws its exception) once it
-    /// has ended. A window no host took is closed.
+    /// has ended. A window no host took is closed. <paramref name="display"/>, the connection of the caller's own
+    /// check of the display, is held until the window is made, then closed.
     /// </summary>
-    public static T Run<T>(RaylibHostOptions window, Func<T> setup)
+    public static T Run<T>(RaylibHostOptions window, Func<T> setup, DisplayCheck.Connection? display = null)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(setup);
@@ -59,7 +60,7 @@ public static class EarlyWindow
         try
         {
             thread.Start();
-            state.Pending = WindowOpening.Start(window);
+            state.Pending = WindowOpening.Start(window, display);
             foreach (Action work in dispatcher.Work.GetConsumingEnumerable())
             {
                 work();

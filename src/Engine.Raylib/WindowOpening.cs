@@ -37,13 +37,16 @@ internal sealed class WindowOpening
     /// <summary>Why it did not open; empty when it did.</summary>
     public string Error { get; private set; } = "";
 
-    /// <summary>Opens the window on this thread as <paramref name="options"/> say, with the fonts made meanwhile on another thread.</summary>
-    public static WindowOpening Start(RaylibHostOptions options)
+    /// <summary>
+    /// Opens the window on this thread as <paramref name="options"/> say, with the fonts made meanwhile on another
+    /// thread. <paramref name="display"/>, the connection of a check the caller made, is held until the window is made.
+    /// </summary>
+    public static WindowOpening Start(RaylibHostOptions options, DisplayCheck.Connection? display = null)
     {
         // The fonts are read and rasterised while the window opens: neither needs the other.
         FontFiles? files = options.Fonts;
         var opening = new WindowOpening(options, Task.Run(() => new FontSet(files)));
-        opening.Open();
+        opening.Open(display);
         return opening;
     }
 
@@ -79,10 +82,12 @@ internal sealed class WindowOpening
         }
     }
 
-    private void Open()
+    private void Open(DisplayCheck.Connection? display)
     {
-        // Held until the window is made, so the display never goes without a client in between.
-        using DisplayCheck.Connection? held = DisplayCheck.Connect(out string error);
+        // Held until the window is made, so the display never goes without a client in between; a caller that
+        // checked the display hands over the connection of its check.
+        string error = "";
+        using DisplayCheck.Connection? held = display ?? DisplayCheck.Connect(out error);
         if (held is null && error.Length > 0)
         {
             Error = error;

@@ -99,25 +99,30 @@ public static class GameLauncher
                 return 2;
             }
 
-            // Said before anything starts: the window library cannot fail cleanly without a display.
-            if (!options.Headless && !DisplayCheck.IsAvailable(out string reason))
+            // Said before anything starts: the window library cannot fail cleanly without a display. The check's
+            // connection is held until the window is made, so the display does not start over in between.
+            DisplayCheck.Connection? display = null;
+            if (!options.Headless && !DisplayCheck.TryHold(out display, out string reason))
             {
                 Console.Error.WriteLine($"quaymoor: cannot open a window: {reason}; --headless runs without one");
                 return 1;
             }
 
-            if (replay is not null && !PlaceStart(replay, scratch is not null))
+            using (display)
             {
-                return 2;
-            }
+                if (replay is not null && !PlaceStart(replay, scratch is not null))
+                {
+                    return 2;
+                }
 
-            if (options.Headless)
-            {
-                return RunLogged(options, folder, scratch is not null, replay);
-            }
+                if (options.Headless)
+                {
+                    return RunLogged(options, folder, scratch is not null, replay);
+                }
 
-            // The window opens on this thread while the game's services, save and scene are set up on another.
-            return EarlyWindow.Run(WindowedRunner.Window(replay), () => RunLogged(options, folder, scratch is not null, replay));
+                // The window opens on this thread while the game's services, save and scene are set up on another.
+                return EarlyWindow.Run(WindowedRunner.Window(replay), () => RunLogged(options, folder, scratch is not null, replay), display);
+            }
         }
         finally
         {

@@ -21,13 +21,17 @@ public sealed class EarlyWindowTests
         Scene? scene = null;
         FrameThreads? frames = null;
 
+        // The connection of the caller's own check is handed over and held until the window is made.
+        Assert.True(DisplayCheck.TryHold(out DisplayCheck.Connection? held, out string reason), reason);
+        using var check = held;
+
         int code = EarlyWindow.Run(window, () =>
         {
             setupThread = Environment.CurrentManagedThreadId;
             scene = new Scene();
             frames = scene.CreateObject("Frames").AddComponent<FrameThreads>();
             return new RaylibHost(scene, new RaylibHostOptions { Title = Title, Width = 320, Height = 480, Unpaced = true }).Run(frames: 3) + 40;
-        });
+        }, held);
 
         Assert.Equal(40, code);
         Assert.NotEqual(here, setupThread);
