@@ -99,6 +99,11 @@ public static class GameLauncher
                 return 2;
             }
 
+            if (scratch is null)
+            {
+                StartupJitProfile.StartIn(folder, options.Headless);
+            }
+
             // Said before anything starts: the window library cannot fail cleanly without a display. The check's
             // connection is held until the window is made, so the display does not start over in between.
             DisplayCheck.Connection? display = null;
