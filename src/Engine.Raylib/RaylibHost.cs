@@ -182,6 +182,11 @@ public sealed class RaylibHost : IScreenCapturer
         Rl.EndDrawing();
         fonts!.RefreshIfNeeded();
         FramesRun++;
+        if (FramesRun == 1)
+        {
+            options.FirstFrameShown?.Invoke();
+        }
+
         double end = clock.Elapsed.TotalSeconds;
         LastDrawSeconds = end - drawStart;
         LastFrameWorkSeconds = end - start;

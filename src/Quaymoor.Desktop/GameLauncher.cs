@@ -29,6 +29,9 @@ public static class GameLauncher
     /// <summary>How long the collector sender may go on delivering after the game has quit.</summary>
     public static readonly TimeSpan AnalyticsQuitGrace = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long the record of what the start compiled may still take to be written after the run.</summary>
+    private static readonly TimeSpan JitProfileGrace = TimeSpan.FromSeconds(2);
+
     /// <summary>How long mails to the developers still being sent may go on after the game has quit.</summary>
     public static readonly TimeSpan MailQuitGrace = TimeSpan.FromSeconds(5);
 
@@ -327,6 +330,14 @@ public static class GameLauncher
             if (options.Headless)
             {
                 var host = new HeadlessHost(scene, options.Step, autoplay) { Statistics = statistics };
+                // The record of the start ends with the first frame (in the window, once that is on the screen).
+                Action? endProfile = null;
+                endProfile = () =>
+                {
+                    scene.FrameEnded -= endProfile;
+                    StartupJitProfile.EndSoon();
+                };
+                scene.FrameEnded += endProfile;
                 if (replayer is not null)
                 {
                     replayer.PlayOn(host);
@@ -351,6 +362,9 @@ public static class GameLauncher
             Log.Exception(ex);
             exitCode = 1;
         }
+
+        // Written meanwhile, unless the run was shorter than the writing.
+        StartupJitProfile.WaitEnded(JitProfileGrace);
 
         if (recorder is not null && !WriteRecording(recorder, options.RecordPath!) && exitCode == 0)
         {

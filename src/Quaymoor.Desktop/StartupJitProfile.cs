@@ -43,9 +43,33 @@ public static class StartupJitProfile
         }
     }
 
+    /// <summary>
+    /// Ends the record and writes it, on a thread of its own so the game goes on meanwhile: called once the first
+    /// frame is on the screen, so the record holds the start and not the whole session (what a long session compiles
+    /// would only keep the next start's cores busy).
+    /// </summary>
+    public static void EndSoon()
+    {
+        State state = GameContext.Current.Get<State>();
+        if (state.started && state.ending is null)
+        {
+            state.ending = Task.Run(() => ProfileOptimization.StartProfile(null));
+        }
+    }
+
+    /// <summary>Waits, at most <paramref name="limit"/>, for the record begun by <see cref="EndSoon"/> to be written, so a short run does not cut it.</summary>
+    public static void WaitEnded(TimeSpan limit)
+    {
+        if (GameContext.Current.Get<State>().ending is { } ending)
+        {
+            _ = ending.Wait(limit);
+        }
+    }
+
     private sealed class State
     {
         public bool allowed;
         public bool started;
+        public Task? ending;
     }
 }

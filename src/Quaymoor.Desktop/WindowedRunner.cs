@@ -30,6 +30,7 @@ public static class WindowedRunner
             Input = input,
             Replay = replay,
             Statistics = statistics,
+            FirstFrameShown = StartupJitProfile.EndSoon,
         };
         return new RaylibHost(scene, options).Run(frames, screenshotPath);
     }
