@@ -61,6 +61,8 @@ public static class EarlyWindow
         {
             thread.Start();
             state.Pending = WindowOpening.Start(window, display);
+            // Until the setup hands over its host, the window's thread makes what drawing needs.
+            state.Pending.PrepareDrawing();
             foreach (Action work in dispatcher.Work.GetConsumingEnumerable())
             {
                 work();

@@ -117,7 +117,7 @@ public sealed class RaylibHost : IScreenCapturer
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
         SyncScreen(initial: true);
-        renderer = new SceneRenderer();
+        renderer = opening.TakeRenderer();
         fonts = opening.TakeFonts();
         painter = new UiPainter(fonts);
         previousMeasurer = UI.TextMeasurer.Current;

@@ -10,6 +10,8 @@ namespace Engine.Raylib;
 internal sealed class WindowOpening
 {
     private readonly Task<FontSet> fonts;
+    private SceneRenderer? renderer;
+    private FontSet? uploaded;
 
     private WindowOpening(RaylibHostOptions options, Task<FontSet> fonts)
     {
@@ -54,9 +56,45 @@ internal sealed class WindowOpening
     public bool Fits(RaylibHostOptions options) =>
         options.Width == Width && options.Height == Height && options.Title == Title && options.Msaa == Msaa && SameFiles(options.Fonts, Fonts);
 
+    /// <summary>
+    /// Makes the drawing's own resources (the scene renderer, the fonts' textures) ahead, on the window's thread while
+    /// it would otherwise wait for the program's setup. What fails here is left for the host to meet when it takes them.
+    /// </summary>
+    public void PrepareDrawing()
+    {
+        if (!IsOpen || renderer is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            renderer = new SceneRenderer();
+            uploaded = TakeFonts();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The host reads the fonts again and reports it.
+        }
+    }
+
+    /// <summary>The scene renderer, made ahead or now; on the window's thread, once the window is open.</summary>
+    public SceneRenderer TakeRenderer()
+    {
+        SceneRenderer made = renderer ?? new SceneRenderer();
+        renderer = null;
+        return made;
+    }
+
     /// <summary>The fonts, their textures made; on the window's thread, once the window is open.</summary>
     public FontSet TakeFonts()
     {
+        if (uploaded is { } ready)
+        {
+            uploaded = null;
+            return ready;
+        }
+
         FontSet set = fonts.GetAwaiter().GetResult();
         set.Upload();
         return set;
@@ -65,7 +103,11 @@ internal sealed class WindowOpening
     /// <summary>Lets go of what a host did not take: the fonts, and the window when it opened.</summary>
     public void Abandon()
     {
-        // Rasterised only, the fonts free no textures, so this waits for them whatever became of the window.
+        // Made ahead, the renderer and the fonts' textures go before the window; fonts only rasterised free no
+        // textures, so this waits for them whatever became of the window.
+        renderer?.Dispose();
+        renderer = null;
+        uploaded = null;
         try
         {
             fonts.GetAwaiter().GetResult().Dispose();
