@@ -9,8 +9,8 @@ internal sealed class FontSet : IDisposable
     public FontSet(FontFiles? files)
     {
         files ??= new FontFiles();
-        Bold = new GameFont(files.Bold);
-        Regular = files.Regular.SequenceEqual(files.Bold) ? Bold : new GameFont(files.Regular);
+        Bold = new GameFont(files.Bold, files.CacheFolder);
+        Regular = files.Regular.SequenceEqual(files.Bold) ? Bold : new GameFont(files.Regular, files.CacheFolder);
     }
 
     public GameFont Bold { get; }

@@ -35,8 +35,13 @@ internal sealed class GameFont : IDisposable
     private float fallbackAdvance;
     private bool missing;
 
-    public GameFont(IReadOnlyList<string> files)
+    private readonly string? cacheFolder;
+
+    /// <param name="files">The face's files, each character from the first that has it.</param>
+    /// <param name="cacheFolder">Where rasterised glyphs are kept for the next start; null to keep none.</param>
+    public GameFont(IReadOnlyList<string> files, string? cacheFolder = null)
     {
+        this.cacheFolder = cacheFolder;
         foreach (string file in files)
         {
             if (File.Exists(file))
@@ -258,7 +263,7 @@ internal sealed class GameFont : IDisposable
             // The library sizes its atlas from the glyphs asked for and cannot place the last of a very small set,
             // so a file that only lends a few characters also loads the printable ASCII it has (drawn from the first file).
             int[] array = list.Concat(Enumerable.Range(32, 95).Where(face.Codepoints.Contains)).Distinct().Order().ToArray();
-            if (!RasterizeFace(face, array))
+            if (!RasterizeFace(face, array, cacheFolder))
             {
                 Log.Warning($"Could not load the font {face.Path}; its characters are drawn with the next font");
                 face.Failed = true;
@@ -277,8 +282,15 @@ internal sealed class GameFont : IDisposable
     }
 
     /// <summary>The glyphs of <paramref name="array"/> from the face's file, packed into an atlas as the library packs them.</summary>
-    private static unsafe bool RasterizeFace(Face face, int[] array)
+    private static unsafe bool RasterizeFace(Face face, int[] array, string? cacheFolder)
     {
+        string? cached = cacheFolder is null ? null : GlyphCache.PathFor(cacheFolder, face.Bytes, array, BaseSize, GlyphPadding);
+        if (cached is not null && GlyphCache.Read(cached, face.Bytes, array, BaseSize, GlyphPadding) is { } entry)
+        {
+            FromCache(face, entry);
+            return true;
+        }
+
         GlyphInfo* glyphInfos;
         fixed (byte* data = face.Bytes)
         fixed (int* cps = array)
@@ -309,10 +321,46 @@ internal sealed class GameFont : IDisposable
         }
 
         face.Atlas = FontAtlas.WithMipmaps(atlas);
+        if (cached is not null)
+        {
+            var kept = new GlyphCache.Glyph[array.Length];
+            for (int i = 0; i < array.Length; i++)
+            {
+                GlyphInfo g = glyphInfos[i];
+                Rectangle r = recs[i];
+                kept[i] = new GlyphCache.Glyph(g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, r.X, r.Y, r.Width, r.Height);
+            }
+
+            byte[] texels = face.Atlas.Levels.AsSpan(0, atlas.Width * atlas.Height * 2).ToArray();
+            GlyphCache.Write(cached, face.Bytes, new GlyphCache.Entry(BaseSize, GlyphPadding, array, kept, atlas.Width, atlas.Height, texels));
+        }
+
         Rl.UnloadImage(atlas);
         face.Font = new Font { BaseSize = BaseSize, GlyphCount = array.Length, GlyphPadding = GlyphPadding, Glyphs = glyphInfos, Recs = recs };
         face.Rasterized = true;
         return true;
+    }
+
+    /// <summary>The face's glyphs and atlas as a cache file kept them, in the library's memory as if rasterised now.</summary>
+    private static unsafe void FromCache(Face face, GlyphCache.Entry entry)
+    {
+        int count = entry.Glyphs.Length;
+        // Zeroed: the glyphs carry no pictures of their own, which the library frees as empty.
+        var glyphInfos = (GlyphInfo*)Rl.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Rl.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            GlyphCache.Glyph g = entry.Glyphs[i];
+            glyphInfos[i].Value = g.Value;
+            glyphInfos[i].OffsetX = g.OffsetX;
+            glyphInfos[i].OffsetY = g.OffsetY;
+            glyphInfos[i].AdvanceX = g.AdvanceX;
+            recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
+        }
+
+        face.Atlas = FontAtlas.Build(entry.Texels, entry.Width, entry.Height);
+        face.Font = new Font { BaseSize = entry.BaseSize, GlyphCount = count, GlyphPadding = entry.Padding, Glyphs = glyphInfos, Recs = recs };
+        face.Rasterized = true;
     }
 
     /// <summary>Takes the advances of <paramref name="only"/> (every glyph when null) from <paramref name="face"/>, where no other file gave them.</summary>

@@ -38,7 +38,9 @@ public static class WindowedRunner
     /// <summary>The game's window: its title and fonts, at the recorded screen's size for a replay, so what it draws is what the player saw.</summary>
     public static RaylibHostOptions Window(Engine.Replays.InputRecording? replay)
     {
-        var window = new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } };
+        // The rasterised glyphs are kept in the data folder's cache, beside the record of what the start compiled.
+        string? cache = Engine.Storage.DataFolder.IsInUse ? Path.Combine(Engine.Storage.DataFolder.Path, StartupJitProfile.FolderName, "fonts") : null;
+        var window = new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular, CacheFolder = cache } };
         return replay?.Events[0].Screen is [int width, int height]
             ? new RaylibHostOptions { Title = window.Title, Fonts = window.Fonts, Width = width, Height = height }
             : window;
