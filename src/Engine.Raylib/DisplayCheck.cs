@@ -18,6 +18,17 @@ public static partial class DisplayCheck
     }
 
     /// <summary>
+    /// Whether a window can be opened here, with the connection of the check (null where the platform has no X
+    /// display to hold) to hand to the window that opens next: closing it first could leave the display without a
+    /// client, which then starts over and keeps the window waiting.
+    /// </summary>
+    public static bool TryHold(out Connection? connection, out string reason)
+    {
+        connection = Connect(out reason);
+        return connection is not null || reason.Length == 0;
+    }
+
+    /// <summary>
     /// A connection to the display, to be held while the window library makes its window: an X server with no
     /// client left starts over, and while it does it turns new connections away, so the one our check closed
     /// must not leave the server empty just as the library connects. Null, with the reason, where there is no
@@ -79,7 +90,8 @@ public static partial class DisplayCheck
         return new Connection(handle);
     }
 
-    internal sealed class Connection(nint handle) : IDisposable
+    /// <summary>A connection to the display, held until the window it is handed to is made.</summary>
+    public sealed class Connection(nint handle) : IDisposable
     {
         private nint handle = handle;
 

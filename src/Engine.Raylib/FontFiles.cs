@@ -9,4 +9,7 @@ public sealed record FontFiles
     public IReadOnlyList<string> Bold { get; init; } = [];
 
     public IReadOnlyList<string> Regular { get; init; } = [];
+
+    /// <summary>Where the rasterised glyphs are kept for the next start (checked against the files before use); null to keep none.</summary>
+    public string? CacheFolder { get; init; }
 }

@@ -59,6 +59,12 @@ public sealed class RaylibHost : IScreenCapturer
     /// <summary>Opens the window, runs <paramref name="frames"/> frames (or until closed) and saves the last one to <paramref name="screenshotPath"/>; returns the exit code.</summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
+        // Set up on another thread while the window opened: the window's thread runs it.
+        if (EarlyWindow.TryRunOnWindowThread(() => Run(frames, screenshotPath), out int code))
+        {
+            return code;
+        }
+
         if (!TryOpen(out string error))
         {
             Log.Error($"Cannot open the window: {error}");
@@ -96,38 +102,23 @@ public sealed class RaylibHost : IScreenCapturer
             return true;
         }
 
-        // Held until the window is made, so the display never goes without a client in between.
-        using DisplayCheck.Connection? held = DisplayCheck.Connect(out error);
-        if (held is null && error.Length > 0)
+        // A window the program began opening early, while it set the game up, is taken as it is.
+        WindowOpening opening = EarlyWindow.Take(options) ?? WindowOpening.Start(options);
+        if (!opening.IsOpen)
         {
+            error = opening.Error;
+            opening.Abandon();
             return false;
         }
 
-        RaylibLog.Install();
-        GlLibraries.KeepLoaded();
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.IsWindowReady())
-        {
-            error = RaylibLog.FirstProblem is { } problem
-                ? $"the display did not give a window with OpenGL 3.3 ({problem})"
-                : "the display did not give a window with OpenGL 3.3";
-            return false;
-        }
-
+        error = "";
         open = true;
         // Escape is a game key (back), not a quit key.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
         SyncScreen(initial: true);
-        renderer = new SceneRenderer();
-        fonts = new FontSet(options.Fonts);
+        renderer = opening.TakeRenderer();
+        fonts = opening.TakeFonts();
         painter = new UiPainter(fonts);
         previousMeasurer = UI.TextMeasurer.Current;
         UI.TextMeasurer.Current = new RaylibTextMeasurer(fonts);
@@ -191,6 +182,11 @@ public sealed class RaylibHost : IScreenCapturer
         Rl.EndDrawing();
         fonts!.RefreshIfNeeded();
         FramesRun++;
+        if (FramesRun == 1)
+        {
+            options.FirstFrameShown?.Invoke();
+        }
+
         double end = clock.Elapsed.TotalSeconds;
         LastDrawSeconds = end - drawStart;
         LastFrameWorkSeconds = end - start;

@@ -24,6 +24,9 @@ public sealed class RaylibHostOptions
     /// <summary>Run as fast as possible instead of at the target frame rate (benchmarks).</summary>
     public bool Unpaced { get; init; }
 
+    /// <summary>Called once, on the window's thread, when the first frame is on the screen.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>Told each frame's work (input, the scene, drawing; not the wait for the next frame), for the run's report.</summary>
     public Engine.Hosting.RunStatistics? Statistics { get; init; }
 }

@@ -29,6 +29,9 @@ public static class GameLauncher
     /// <summary>How long the collector sender may go on delivering after the game has quit.</summary>
     public static readonly TimeSpan AnalyticsQuitGrace = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long the record of what the start compiled may still take to be written after the run.</summary>
+    private static readonly TimeSpan JitProfileGrace = TimeSpan.FromSeconds(2);
+
     /// <summary>How long mails to the developers still being sent may go on after the game has quit.</summary>
     public static readonly TimeSpan MailQuitGrace = TimeSpan.FromSeconds(5);
 
@@ -99,19 +102,35 @@ public static class GameLauncher
                 return 2;
             }
 
-            // Said before anything starts: the window library cannot fail cleanly without a display.
-            if (!options.Headless && !DisplayCheck.IsAvailable(out string reason))
+            if (scratch is null)
+            {
+                StartupJitProfile.StartIn(folder, options.Headless);
+            }
+
+            // Said before anything starts: the window library cannot fail cleanly without a display. The check's
+            // connection is held until the window is made, so the display does not start over in between.
+            DisplayCheck.Connection? display = null;
+            if (!options.Headless && !DisplayCheck.TryHold(out display, out string reason))
             {
                 Console.Error.WriteLine($"quaymoor: cannot open a window: {reason}; --headless runs without one");
                 return 1;
             }
 
-            if (replay is not null && !PlaceStart(replay, scratch is not null))
+            using (display)
             {
-                return 2;
-            }
+                if (replay is not null && !PlaceStart(replay, scratch is not null))
+                {
+                    return 2;
+                }
 
-            return RunLogged(options, folder, scratch is not null, replay);
+                if (options.Headless)
+                {
+                    return RunLogged(options, folder, scratch is not null, replay);
+                }
+
+                // The window opens on this thread while the game's services, save and scene are set up on another.
+                return EarlyWindow.Run(WindowedRunner.Window(replay), () => RunLogged(options, folder, scratch is not null, replay), display);
+            }
         }
         finally
         {
@@ -311,6 +330,14 @@ public static class GameLauncher
             if (options.Headless)
             {
                 var host = new HeadlessHost(scene, options.Step, autoplay) { Statistics = statistics };
+                // The record of the start ends with the first frame (in the window, once that is on the screen).
+                Action? endProfile = null;
+                endProfile = () =>
+                {
+                    scene.FrameEnded -= endProfile;
+                    StartupJitProfile.EndSoon();
+                };
+                scene.FrameEnded += endProfile;
                 if (replayer is not null)
                 {
                     replayer.PlayOn(host);
@@ -335,6 +362,9 @@ public static class GameLauncher
             Log.Exception(ex);
             exitCode = 1;
         }
+
+        // Written meanwhile, unless the run was shorter than the writing.
+        StartupJitProfile.WaitEnded(JitProfileGrace);
 
         if (recorder is not null && !WriteRecording(recorder, options.RecordPath!) && exitCode == 0)
         {

@@ -9,6 +9,7 @@ public static class Program
     {
         // The program runs one game; its state lives in the game's context, as it would beside others in a test.
         using var game = new GameContext("quaymoor").Enter();
+        StartupJitProfile.Allow();
         try
         {
             return CommandLine.Run(args, Console.Out, Console.Error);

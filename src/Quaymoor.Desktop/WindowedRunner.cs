@@ -20,13 +20,29 @@ public static class WindowedRunner
         }
 
         TrajectoryAuthoring.canvas = new TrajectoryOverlayCanvas(scene);
-        var options = new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Input = input, Replay = replay, Statistics = statistics, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular } };
-        // A replay opens the window at the recorded screen's size, so what it draws is what the player saw.
-        if (replay?.Recording.Events[0].Screen is [int width, int height])
+        RaylibHostOptions window = Window(replay?.Recording);
+        var options = new RaylibHostOptions
         {
-            options = new RaylibHostOptions { Title = options.Title, Input = input, Replay = replay, Statistics = statistics, Fonts = options.Fonts, Width = width, Height = height };
-        }
-
+            Title = window.Title,
+            Fonts = window.Fonts,
+            Width = window.Width,
+            Height = window.Height,
+            Input = input,
+            Replay = replay,
+            Statistics = statistics,
+            FirstFrameShown = StartupJitProfile.EndSoon,
+        };
         return new RaylibHost(scene, options).Run(frames, screenshotPath);
+    }
+
+    /// <summary>The game's window: its title and fonts, at the recorded screen's size for a replay, so what it draws is what the player saw.</summary>
+    public static RaylibHostOptions Window(Engine.Replays.InputRecording? replay)
+    {
+        // The rasterised glyphs are kept in the data folder's cache, beside the record of what the start compiled.
+        string? cache = Engine.Storage.DataFolder.IsInUse ? Path.Combine(Engine.Storage.DataFolder.Path, StartupJitProfile.FolderName, "fonts") : null;
+        var window = new RaylibHostOptions { Title = QuaymoorIdentity.App.Title, Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular, CacheFolder = cache } };
+        return replay?.Events[0].Screen is [int width, int height]
+            ? new RaylibHostOptions { Title = window.Title, Fonts = window.Fonts, Width = width, Height = height }
+            : window;
     }
 }

@@ -34,7 +34,10 @@ public sealed class AnalyticsManager : SceneObjectHasInstance<AnalyticsManager>
     {
         List<string> disabled = AnalyticsSettings.instance.disabledAnalytics ?? [];
         var types = new List<Type>();
-        foreach (Type type in ConcreteSourceTypes())
+        // A live source is of a concrete class already: without the short-lived objects, the classes are those of the
+        // sources alive, and no assembly needs to be looked through.
+        IEnumerable<Type> candidates = editModeWay ? ConcreteSourceTypes() : Ordered(AnalyticsSource.sources.Select(s => s.GetType()).Where(t => !t.Assembly.IsDynamic).Distinct());
+        foreach (Type type in candidates)
         {
             string? module;
             if (editModeWay)
@@ -92,13 +95,44 @@ public sealed class AnalyticsManager : SceneObjectHasInstance<AnalyticsManager>
 
     private static AnalyticsSource? LiveSource(Type type) => AnalyticsSource.sources.LastOrDefault(s => s.GetType() == type);
 
+    // Only the toolkit and the assemblies built on it (referring to it, or to one that does) can hold a source
+    // class: the others (the runtime's own, the libraries') are not looked through, which would cost the first
+    // frame tens of milliseconds.
     private static IEnumerable<Type> ConcreteSourceTypes() =>
-        AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => !a.IsDynamic)
+        Ordered(BuiltOnToolkit(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic))
             .SelectMany(SafeTypes)
-            .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && t.IsSubclassOf(typeof(AnalyticsSource)))
-            .OrderBy(t => t.Assembly == typeof(AnalyticsSource).Assembly ? 0 : 1)
-            .ThenBy(t => t.FullName, StringComparer.Ordinal);
+            .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && t.IsSubclassOf(typeof(AnalyticsSource))));
+
+    // The toolkit's own classes first, then the others, each by full name.
+    private static IEnumerable<Type> Ordered(IEnumerable<Type> types) =>
+        types.OrderBy(t => t.Assembly == typeof(AnalyticsSource).Assembly ? 0 : 1).ThenBy(t => t.FullName, StringComparer.Ordinal);
+
+    private static List<System.Reflection.Assembly> BuiltOnToolkit(IEnumerable<System.Reflection.Assembly> assemblies)
+    {
+        List<(System.Reflection.Assembly Assembly, string?[] References)> rest =
+            [.. assemblies.Select(a => (a, a.GetReferencedAssemblies().Select(r => r.Name).ToArray()))];
+        System.Reflection.Assembly toolkit = typeof(AnalyticsSource).Assembly;
+        var names = new HashSet<string?>(StringComparer.Ordinal) { toolkit.GetName().Name };
+        var found = new List<System.Reflection.Assembly>();
+        bool grew = true;
+        while (grew)
+        {
+            grew = false;
+            for (int i = rest.Count - 1; i >= 0; i--)
+            {
+                (System.Reflection.Assembly assembly, string?[] references) = rest[i];
+                if (assembly == toolkit || references.Any(names.Contains))
+                {
+                    names.Add(assembly.GetName().Name);
+                    found.Add(assembly);
+                    rest.RemoveAt(i);
+                    grew = true;
+                }
+            }
+        }
+
+        return found;
+    }
 
     private static IEnumerable<Type> SafeTypes(System.Reflection.Assembly assembly)
     {

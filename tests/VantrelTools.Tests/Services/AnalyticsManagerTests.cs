@@ -137,4 +137,29 @@ public sealed class AnalyticsManagerTests : IDisposable
 
         Assert.Equal(["progression Start 0", "progression Complete 0"], ga.calls.Where(c => c.StartsWith("progression", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_source_of_a_game_assembly_built_on_the_toolkit_is_used_beside_the_toolkits_own()
+    {
+        // This assembly stands for the game: its source has a live object and no parameterless constructor.
+        var own = new GameSource("game events");
+        CreateManagers();
+        s.RunFrame();
+
+        AnalyticsManager.Send("Level started", ("level number", "2"));
+        s.RunFrames(2);
+
+        Assert.Contains(own, AnalyticsManager.usedSources!);
+        Assert.Equal(typeof(GameSource), AnalyticsManager.usedSources![^1].GetType());
+        Assert.Equal(["Level started"], own.events);
+    }
+
+    private sealed class GameSource(string module) : AnalyticsSource
+    {
+        public readonly List<string> events = new();
+
+        public override string ModuleName => module;
+
+        public override void Send(string eventName, IReadOnlyList<(string name, object value)> parameters) => events.Add(eventName);
+    }
 }

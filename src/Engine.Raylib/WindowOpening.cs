@@ -1,0 +1,166 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The library's window being opened on the calling thread, the window's thread from then on, while the host's
+/// fonts are read and rasterised on another. Whoever opened it hands it to one host, or closes it.
+/// </summary>
+internal sealed class WindowOpening
+{
+    private readonly Task<FontSet> fonts;
+    private SceneRenderer? renderer;
+    private FontSet? uploaded;
+
+    private WindowOpening(RaylibHostOptions options, Task<FontSet> fonts)
+    {
+        Width = options.Width;
+        Height = options.Height;
+        Title = options.Title;
+        Msaa = options.Msaa;
+        Fonts = options.Fonts;
+        this.fonts = fonts;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Title { get; }
+
+    public bool Msaa { get; }
+
+    public FontFiles? Fonts { get; }
+
+    /// <summary>True when the window opened.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Why it did not open; empty when it did.</summary>
+    public string Error { get; private set; } = "";
+
+    /// <summary>
+    /// Opens the window on this thread as <paramref name="options"/> say, with the fonts made meanwhile on another
+    /// thread. <paramref name="display"/>, the connection of a check the caller made, is held until the window is made.
+    /// </summary>
+    public static WindowOpening Start(RaylibHostOptions options, DisplayCheck.Connection? display = null)
+    {
+        // The fonts are read and rasterised while the window opens: neither needs the other.
+        FontFiles? files = options.Fonts;
+        var opening = new WindowOpening(options, Task.Run(() => new FontSet(files)));
+        opening.Open(display);
+        return opening;
+    }
+
+    /// <summary>Whether a host with <paramref name="options"/> can take this window as it is.</summary>
+    public bool Fits(RaylibHostOptions options) =>
+        options.Width == Width && options.Height == Height && options.Title == Title && options.Msaa == Msaa && SameFiles(options.Fonts, Fonts);
+
+    /// <summary>
+    /// Makes the drawing's own resources (the scene renderer, the fonts' textures) ahead, on the window's thread while
+    /// it would otherwise wait for the program's setup. What fails here is left for the host to meet when it takes them.
+    /// </summary>
+    public void PrepareDrawing()
+    {
+        if (!IsOpen || renderer is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            renderer = new SceneRenderer();
+            uploaded = TakeFonts();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The host reads the fonts again and reports it.
+        }
+    }
+
+    /// <summary>The scene renderer, made ahead or now; on the window's thread, once the window is open.</summary>
+    public SceneRenderer TakeRenderer()
+    {
+        SceneRenderer made = renderer ?? new SceneRenderer();
+        renderer = null;
+        return made;
+    }
+
+    /// <summary>The fonts, their textures made; on the window's thread, once the window is open.</summary>
+    public FontSet TakeFonts()
+    {
+        if (uploaded is { } ready)
+        {
+            uploaded = null;
+            return ready;
+        }
+
+        FontSet set = fonts.GetAwaiter().GetResult();
+        set.Upload();
+        return set;
+    }
+
+    /// <summary>Lets go of what a host did not take: the fonts, and the window when it opened.</summary>
+    public void Abandon()
+    {
+        // Made ahead, the renderer and the fonts' textures go before the window; fonts only rasterised free no
+        // textures, so this waits for them whatever became of the window.
+        renderer?.Dispose();
+        renderer = null;
+        uploaded = null;
+        try
+        {
+            fonts.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Fonts that could not be read hold nothing to free.
+        }
+
+        if (IsOpen)
+        {
+            Rl.CloseWindow();
+            IsOpen = false;
+        }
+    }
+
+    private void Open(DisplayCheck.Connection? display)
+    {
+        // Held until the window is made, so the display never goes without a client in between; a caller that
+        // checked the display hands over the connection of its check.
+        string error = "";
+        using DisplayCheck.Connection? held = display ?? DisplayCheck.Connect(out error);
+        if (held is null && error.Length > 0)
+        {
+            Error = error;
+            return;
+        }
+
+        RaylibLog.Install();
+        GlLibraries.KeepLoaded();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Width, Height, Title);
+        if (!Rl.IsWindowReady())
+        {
+            Error = RaylibLog.FirstProblem is { } problem
+                ? $"the display did not give a window with OpenGL 3.3 ({problem})"
+                : "the display did not give a window with OpenGL 3.3";
+            return;
+        }
+
+        IsOpen = true;
+    }
+
+    private static bool SameFiles(FontFiles? a, FontFiles? b)
+    {
+        a ??= new FontFiles();
+        b ??= new FontFiles();
+        return a.Bold.SequenceEqual(b.Bold) && a.Regular.SequenceEqual(b.Regular);
+    }
+}
