@@ -6,7 +6,9 @@ namespace GameBench;
 /// <summary>The heaviest harbour drawn in the real window at 60 frames a second: the share of the frame it uses.</summary>
 internal static class Windowed
 {
-    public static void Measure(Figures figures, int frames)
+    /// <param name="screenshotPath">Where to save the first frame drawn (the harbour just at its heaviest, the same
+    /// picture in every run), to compare how a change looks; null for none.</param>
+    public static void Measure(Figures figures, int frames, string? screenshotPath)
     {
         using var run = new HarbourRun([HarbourRun.LargestShip()]);
         if (!run.ReachHeaviest())
@@ -39,7 +41,7 @@ internal static class Windowed
                     HarbourRun.BuyEverything();
                 }
 
-                host.RunFrame();
+                host.RunFrame(i == 0 ? screenshotPath : null);
                 // The first frames load fonts and meshes.
                 if (heaviest && i >= 60)
                 {
