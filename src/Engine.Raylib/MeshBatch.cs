@@ -20,6 +20,7 @@ internal sealed class MeshBatch : IDisposable
     private readonly ShapeTemplate template;
     private readonly int copiesPerChunk;
     private readonly List<Chunk> chunks = new();
+    private readonly Raylib_cs.Color[] shades;
     private Material material;
     private bool materialLoaded;
     private int count;
@@ -28,6 +29,7 @@ internal sealed class MeshBatch : IDisposable
     {
         this.template = template;
         copiesPerChunk = MaxChunkVertices / template.Positions.Length;
+        shades = new Raylib_cs.Color[template.DistinctNormals.Length];
     }
 
     public int Count => count;
@@ -49,16 +51,23 @@ internal sealed class MeshBatch : IDisposable
         Matrix4x4 normalMatrix = Matrix4x4.Invert(m, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : m;
         Chunk chunk = chunks[chunkIndex];
         ReadOnlySpan<Vector3> positions = template.Positions;
-        ReadOnlySpan<Vector3> normals = template.Normals;
+        ReadOnlySpan<Vector3> normals = template.DistinctNormals;
+        ReadOnlySpan<int> normalIndex = template.NormalIndex;
+        Span<Raylib_cs.Color> shade = shades;
+        for (int i = 0; i < normals.Length; i++)
+        {
+            Vector3 n = Vector3.TransformNormal(normals[i], normalMatrix);
+            float length = n.Length();
+            n = length > 1e-12f ? n / length : Vector3.Zero;
+            shade[i] = light.Shade(color, n).ToRaylib();
+        }
+
         Span<Vector3> vertices = chunk.Vertices.AsSpan((count % copiesPerChunk) * positions.Length, positions.Length);
         Span<Raylib_cs.Color> colors = chunk.Colors.AsSpan((count % copiesPerChunk) * positions.Length, positions.Length);
         for (int i = 0; i < positions.Length; i++)
         {
             vertices[i] = RenderSpace.Point(Vector3.Transform(positions[i], m));
-            Vector3 n = Vector3.TransformNormal(normals[i], normalMatrix);
-            float length = n.Length();
-            n = length > 1e-12f ? n / length : Vector3.Zero;
-            colors[i] = light.Shade(color, n).ToRaylib();
+            colors[i] = shade[normalIndex[i]];
         }
 
         count++;

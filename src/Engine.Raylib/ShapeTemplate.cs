@@ -13,6 +13,19 @@ internal sealed class ShapeTemplate
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        var distinct = new List<Vector3>();
+        NormalIndex = new int[normals.Length];
+        for (int i = 0; i < normals.Length; i++)
+        {
+            int found = distinct.IndexOf(normals[i]);
+            NormalIndex[i] = found >= 0 ? found : distinct.Count;
+            if (found < 0)
+            {
+                distinct.Add(normals[i]);
+            }
+        }
+
+        DistinctNormals = distinct.ToArray();
     }
 
     /// <summary>Diameter 1 and height 1 along y, with flat caps.</summary>
@@ -26,6 +39,12 @@ internal sealed class ShapeTemplate
     public Vector3[] Normals { get; }
 
     public ushort[] Indices { get; }
+
+    /// <summary>The normals without repeats (a cylinder's side shares one between its top and bottom vertex, a cap one for all), each lit once per copy.</summary>
+    public Vector3[] DistinctNormals { get; }
+
+    /// <summary>For each vertex, its normal's place in <see cref="DistinctNormals"/>.</summary>
+    public int[] NormalIndex { get; }
 
     private static ShapeTemplate CreateCylinder(int slices)
     {

@@ -51,6 +51,7 @@ public class ShapeTemplateTests
         for (int i = 0; i < shape.Positions.Length; i++)
         {
             Assert.Equal(1f, shape.Normals[i].Length(), 3);
+            Assert.Equal(shape.Normals[i], shape.DistinctNormals[shape.NormalIndex[i]]);
             Assert.True(Vector3.Dot(shape.Normals[i], shape.Positions[i]) > 0f, $"{name}: normal {i} points inward");
             Assert.True(MathF.Abs(shape.Positions[i].X) <= 0.5001f && MathF.Abs(shape.Positions[i].Y) <= 0.5001f && MathF.Abs(shape.Positions[i].Z) <= 0.5001f, $"{name}: vertex {i} lies outside the unit box");
         }
