@@ -67,7 +67,7 @@ public sealed class RaylibHost : IScreenCapturer
     public bool SmoothEdges => open && (multisample is not null || windowMultisampled);
 
     /// <summary>True once smooth edges are settled for the run: judged against the frame time, or never to be stepped down.</summary>
-    public bool SmoothEdgesSettled => monitor is null || monitor.Decided;
+    public bool SmoothEdgesSettled => monitor is null;
 
     /// <summary>Opens the window, runs <paramref name="frames"/> frames (or until closed) and saves the last one to <paramref name="screenshotPath"/>; returns the exit code.</summary>
     public int Run(int? frames = null, string? screenshotPath = null)
@@ -288,15 +288,23 @@ public sealed class RaylibHost : IScreenCapturer
         }
 
         bool tooSlow = monitor.Add(LastFrameWorkSeconds, 1.0 / TargetRate());
+        if (!monitor.Decided)
+        {
+            return;
+        }
+
+        // Judged once for the run.
+        SmoothEdgesMonitor judged = monitor;
+        monitor = null;
         if (tooSlow)
         {
             DropSmoothEdges(FormattableString.Invariant(
-                $"frames took {monitor.WorkMsP90:F1} ms at the 90th percentile of {SmoothEdgesMonitor.MeasuredFrames} frames, more than the {monitor.BudgetMs:F1} ms a frame has"));
+                $"frames took {judged.WorkMsP90:F1} ms at the 90th percentile of {SmoothEdgesMonitor.MeasuredFrames} frames, more than the {judged.BudgetMs:F1} ms a frame has"));
         }
-        else if (monitor.Decided)
+        else
         {
             Log.Info(FormattableString.Invariant(
-                $"Smooth edges stay on: frames took {monitor.WorkMsP90:F1} ms at the 90th percentile of {SmoothEdgesMonitor.MeasuredFrames} frames, within the {monitor.BudgetMs:F1} ms a frame has"));
+                $"Smooth edges stay on: frames took {judged.WorkMsP90:F1} ms at the 90th percentile of {SmoothEdgesMonitor.MeasuredFrames} frames, within the {judged.BudgetMs:F1} ms a frame has"));
         }
     }
 
@@ -305,6 +313,7 @@ public sealed class RaylibHost : IScreenCapturer
         Log.Info($"Smooth edges (4x multisampling) are off for the rest of the run: {reason}");
         multisample?.Dispose();
         multisample = null;
+        monitor = null;
     }
 
     // With vertical sync on, the frame waits that many refreshes of the monitor, whatever the target frame rate.

@@ -52,7 +52,7 @@ public class SmoothEdgesWindowTests
         string path = Path.Combine(Path.GetTempPath(), $"engine-edges-{Guid.NewGuid():N}.png");
         try
         {
-            int frames = SmoothEdgesMonitor.SkippedFrames + SmoothEdgesMonitor.MeasuredFrames + 2;
+            int frames = SmoothEdgesMonitor.SkippedFrames + SmoothEdgesMonitor.MeasuredFrames + 5;
             for (int i = 0; i < frames; i++)
             {
                 host.RunFrame(i == frames - 1 ? path : null);
@@ -71,8 +71,15 @@ public class SmoothEdgesWindowTests
                 Assert.True(between < 40, $"{what}: {between} pixels between white and black: the edges are still smoothed");
             }
 
-            bool steppedDown = logged.Any(m => m.StartsWith("Smooth edges (4x multisampling) are off for the rest of the run: frames took", StringComparison.Ordinal));
-            Assert.Equal(what == "frames too long: stepped down", steppedDown);
+            // Judged once, and said once, where the edges were drawn smooth and could be stepped down.
+            string[] said = logged.Where(m => m.StartsWith("Smooth edges", StringComparison.Ordinal)).ToArray();
+            bool judged = wanted && preference == 1 && stepDown;
+            Assert.True(said.Length == (judged ? 1 : 0), $"{what}: logged {string.Join(" | ", said)}");
+            if (judged)
+            {
+                string expected = smooth ? "Smooth edges stay on: frames took" : "Smooth edges (4x multisampling) are off for the rest of the run: frames took";
+                Assert.StartsWith(expected, said[0], StringComparison.Ordinal);
+            }
         }
         finally
         {
