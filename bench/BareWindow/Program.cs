@@ -13,7 +13,8 @@ public static class Program
     {
         int frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out int n) && n > 0 ? n : 1;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The game's window on this system: smooth edges are drawn into a buffer of its own, not asked of the window.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(540, 960, "Bare window");
         if (!Rl.IsWindowReady())
         {

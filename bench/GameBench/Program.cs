@@ -15,14 +15,14 @@ public static class Program
         var options = new Dictionary<string, string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" or "--soak-seconds" && i + 1 < args.Length)
+            if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" or "--soak-seconds" or "--screenshot" && i + 1 < args.Length)
             {
                 options[args[i]] = args[++i];
             }
             else
             {
                 Console.Error.WriteLine($"game bench: unknown argument \"{args[i]}\"");
-                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save,soak] [--frames N] [--autoplay-seconds S] [--soak-seconds S] [--rounds N] [--json FILE]");
+                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save,soak] [--frames N] [--autoplay-seconds S] [--soak-seconds S] [--rounds N] [--screenshot FILE.png] [--json FILE]");
                 return 2;
             }
         }
@@ -71,7 +71,7 @@ public static class Program
         {
             if (display)
             {
-                Run(failures, "window", () => Windowed.Measure(figures, 600));
+                Run(failures, "window", () => Windowed.Measure(figures, 600, options.GetValueOrDefault("--screenshot")));
             }
             else
             {

@@ -3,10 +3,33 @@ using Quaymoor.UI;
 
 namespace GameBench;
 
-/// <summary>The heaviest harbour drawn in the real window at 60 frames a second: the share of the frame it uses.</summary>
+/// <summary>
+/// The heaviest harbour drawn in the real window at 60 frames a second: the share of the frame it uses as a player
+/// gets it (smooth edges judged over the first seconds and kept or dropped), and beside it with smooth edges kept on
+/// and with them off.
+/// </summary>
 internal static class Windowed
 {
-    public static void Measure(Figures figures, int frames)
+    /// <param name="screenshotPath">Where to save the first frame drawn (the harbour just at its heaviest, the same
+    /// picture in every run), to compare how a change looks; null for none.</param>
+    public static void Measure(Figures figures, int frames, string? screenshotPath)
+    {
+        Result played = Run(frames, screenshotPath, msaa: true, stepDown: true);
+        string edges = played.SmoothEdges ? "smooth edges kept" : "smooth edges stepped down";
+        figures.AtMost("windowed heaviest frame, p95", played.Work.Percentile(95), "ms", 16.7, $"{played.Work.Count} frames, {played.Boxes} boxes drawn, {edges}");
+        figures.Add("windowed heaviest frame, mean", played.Work.Mean, "ms");
+        figures.Add("windowed heaviest drawing, p95", played.Draw.Percentile(95), "ms");
+
+        Result kept = Run(frames, null, msaa: true, stepDown: false);
+        figures.Add("windowed, smooth edges kept: frame p95", kept.Work.Percentile(95), "ms");
+        figures.Add("windowed, smooth edges kept: drawing p95", kept.Draw.Percentile(95), "ms");
+
+        Result off = Run(frames, null, msaa: false, stepDown: false);
+        figures.Add("windowed, smooth edges off: frame p95", off.Work.Percentile(95), "ms");
+        figures.Add("windowed, smooth edges off: drawing p95", off.Draw.Percentile(95), "ms");
+    }
+
+    private static Result Run(int frames, string? screenshotPath, bool msaa, bool stepDown)
     {
         using var run = new HarbourRun([HarbourRun.LargestShip()]);
         if (!run.ReachHeaviest())
@@ -19,19 +42,20 @@ internal static class Windowed
             Title = "Quaymoor bench",
             Input = run.Bot,
             Fonts = new FontFiles { Bold = GameFonts.Bold, Regular = GameFonts.Regular },
+            Msaa = msaa,
+            StepDownWhenSlow = stepDown,
         });
         if (!host.TryOpen(out string error))
         {
             throw new InvalidOperationException($"no window: {error}");
         }
 
-        var work = new FrameSamples();
-        var draw = new FrameSamples();
-        int boxes = 0;
+        var result = new Result();
         try
         {
             int measured = 0;
-            for (int i = 0; measured < frames && i < frames * 4; i++)
+            int limit = (frames + SmoothEdgesMonitorFrames) * 4;
+            for (int i = 0; measured < frames && i < limit; i++)
             {
                 bool heaviest = run.AtHeaviest;
                 if (!heaviest && HarbourRun.State == VantrelTools.ECSGame.Level.State.playing && !run.BoughtEverything)
@@ -39,24 +63,38 @@ internal static class Windowed
                     HarbourRun.BuyEverything();
                 }
 
-                host.RunFrame();
-                // The first frames load fonts and meshes.
-                if (heaviest && i >= 60)
+                host.RunFrame(i == 0 ? screenshotPath : null);
+                // The first frames load fonts and meshes; until smooth edges are settled the frame is not yet the one a player keeps.
+                if (heaviest && i >= 60 && host.SmoothEdgesSettled)
                 {
-                    work.Add(host.LastFrameWorkSeconds * 1000);
-                    draw.Add(host.LastDrawSeconds * 1000);
-                    boxes = Math.Max(boxes, host.LastBoxCount);
+                    result.Work.Add(host.LastFrameWorkSeconds * 1000);
+                    result.Draw.Add(host.LastDrawSeconds * 1000);
+                    result.Boxes = Math.Max(result.Boxes, host.LastBoxCount);
                     measured++;
                 }
             }
+
+            result.SmoothEdges = host.SmoothEdges;
         }
         finally
         {
             host.Close();
         }
 
-        figures.AtMost("windowed heaviest frame, p95", work.Percentile(95), "ms", 16.7, $"{work.Count} frames, {boxes} boxes drawn");
-        figures.Add("windowed heaviest frame, mean", work.Mean, "ms");
-        figures.Add("windowed heaviest drawing, p95", draw.Percentile(95), "ms");
+        return result;
+    }
+
+    // Frames the host takes to judge smooth edges: a second skipped, three measured.
+    private const int SmoothEdgesMonitorFrames = 240;
+
+    private sealed class Result
+    {
+        public FrameSamples Work { get; } = new();
+
+        public FrameSamples Draw { get; } = new();
+
+        public int Boxes { get; set; }
+
+        public bool SmoothEdges { get; set; }
     }
 }

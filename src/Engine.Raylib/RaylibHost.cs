@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Storage;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -15,6 +16,9 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IScreenCapturer
 {
+    /// <summary>The preference that turns smooth edges off (0) or leaves them on (1, the default).</summary>
+    public const string SmoothEdgesPreference = "SmoothEdges";
+
     private readonly RaylibHostOptions options;
     private readonly Engine.Input.IInputSource input;
     private readonly Stopwatch clock = new();
@@ -29,6 +33,9 @@ public sealed class RaylibHost : IScreenCapturer
     private double lastFrameStart;
     private bool focused;
     private bool open;
+    private MultisampleTarget? multisample;
+    private SmoothEdgesMonitor? monitor;
+    private bool windowMultisampled;
 
     public RaylibHost(Scene scene, RaylibHostOptions options)
     {
@@ -55,6 +62,12 @@ public sealed class RaylibHost : IScreenCapturer
 
     /// <summary>Boxes the last frame drew.</summary>
     public int LastBoxCount => renderer?.LastBoxCount ?? 0;
+
+    /// <summary>True while the frames are drawn with smooth edges (multisampled).</summary>
+    public bool SmoothEdges => open && (multisample is not null || windowMultisampled);
+
+    /// <summary>True once smooth edges are settled for the run: judged against the frame time, or never to be stepped down.</summary>
+    public bool SmoothEdgesSettled => monitor is null;
 
     /// <summary>Opens the window, runs <paramref name="frames"/> frames (or until closed) and saves the last one to <paramref name="screenshotPath"/>; returns the exit code.</summary>
     public int Run(int? frames = null, string? screenshotPath = null)
@@ -112,7 +125,25 @@ public sealed class RaylibHost : IScreenCapturer
         }
 
         error = "";
+        // Smooth edges go into a multisampled buffer of our own, which can be dropped while running; where there is
+        // none, the window was made with its own, fixed once it is made (a preference read later cannot undo it).
+        bool smooth = options.Msaa && Prefs.GetInt(SmoothEdgesPreference, 1) != 0;
+        bool ownBuffer = smooth && !opening.WindowMultisampled && MultisampleTarget.IsSupported();
         open = true;
+        windowMultisampled = opening.WindowMultisampled;
+        if (ownBuffer)
+        {
+            multisample = MultisampleTarget.TryCreate(Rl.GetRenderWidth(), Rl.GetRenderHeight(), out string why);
+            if (multisample is null)
+            {
+                Log.Warning($"Smooth edges are off: {why}");
+            }
+            else if (options.StepDownWhenSlow)
+            {
+                monitor = new SmoothEdgesMonitor();
+            }
+        }
+
         // Escape is a game key (back), not a quit key.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
@@ -165,10 +196,16 @@ public sealed class RaylibHost : IScreenCapturer
 
         double drawStart = clock.Elapsed.TotalSeconds;
         Rl.BeginDrawing();
+        if (multisample is not null && !multisample.Begin(Rl.GetRenderWidth(), Rl.GetRenderHeight()))
+        {
+            DropSmoothEdges("the graphics driver would not remake the multisampled frame buffer at the window's new size");
+        }
+
         Rl.ClearBackground(SceneRenderer.Background(Scene).ToRaylib());
         renderer!.Draw(Scene);
         painter!.Draw(Scene);
         renderer.DrawOverInterface(Scene);
+        multisample?.Resolve();
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
@@ -191,6 +228,7 @@ public sealed class RaylibHost : IScreenCapturer
         LastDrawSeconds = end - drawStart;
         LastFrameWorkSeconds = end - start;
         options.Statistics?.AddFrame(LastFrameWorkSeconds * 1000.0);
+        JudgeSmoothEdges();
         if (!options.Unpaced)
         {
             WaitUntil(start + 1.0 / TargetRate());
@@ -204,6 +242,10 @@ public sealed class RaylibHost : IScreenCapturer
             return;
         }
 
+        multisample?.Dispose();
+        multisample = null;
+        monitor = null;
+        windowMultisampled = false;
         renderer?.Dispose();
         renderer = null;
         painter?.Dispose();
@@ -233,6 +275,42 @@ public sealed class RaylibHost : IScreenCapturer
 
         Rl.CloseWindow();
         open = false;
+    }
+
+    private void JudgeSmoothEdges()
+    {
+        if (monitor is null || multisample is null)
+        {
+            return;
+        }
+
+        bool tooSlow = monitor.Add(LastFrameWorkSeconds, 1.0 / TargetRate());
+        if (!monitor.Decided)
+        {
+            return;
+        }
+
+        // Judged once for the run.
+        SmoothEdgesMonitor judged = monitor;
+        monitor = null;
+        if (tooSlow)
+        {
+            DropSmoothEdges(FormattableString.Invariant(
+                $"frames took {judged.WorkMsP90:F1} ms at the 90th percentile of {SmoothEdgesMonitor.MeasuredFrames} frames, more than the {judged.BudgetMs:F1} ms a frame has"));
+        }
+        else
+        {
+            Log.Info(FormattableString.Invariant(
+                $"Smooth edges stay on: frames took {judged.WorkMsP90:F1} ms at the 90th percentile of {SmoothEdgesMonitor.MeasuredFrames} frames, within the {judged.BudgetMs:F1} ms a frame has"));
+        }
+    }
+
+    private void DropSmoothEdges(string reason)
+    {
+        Log.Info($"Smooth edges (4x multisampling) are off for the rest of the run: {reason}");
+        multisample?.Dispose();
+        multisample = null;
+        monitor = null;
     }
 
     // With vertical sync on, the frame waits that many refreshes of the monitor, whatever the target frame rate.

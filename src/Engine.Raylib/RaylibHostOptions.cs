@@ -10,7 +10,11 @@ public sealed class RaylibHostOptions
     /// <summary>The window's title: the program's, from its identity.</summary>
     public required string Title { get; init; }
 
+    /// <summary>Smooth edges (4× multisampling), unless the player's preference turns them off.</summary>
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Turns smooth edges off for the rest of the run when the first seconds' frames do not fit the frame with them.</summary>
+    public bool StepDownWhenSlow { get; init; } = true;
 
     /// <summary>The font files to draw text with; none for the library's built-in font.</summary>
     public FontFiles? Fonts { get; init; }

@@ -8,25 +8,18 @@ using WorldColor = Engine.Rendering.Color;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws a scene's 3D content through its main camera: boxes and planes batched, cylinders and spheres from
-/// cached lit meshes, then particles as camera-facing dots (or small meshes) without writing depth. Emitters drawn over
+/// Draws a scene's 3D content through its main camera: boxes, planes, cylinders and spheres batched by kind and lit
+/// per face or vertex as they are gathered, then particles as camera-facing dots (or small meshes) without writing depth. Emitters drawn over
 /// the interface get a pass of their own after it.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private static readonly Matrix4x4 CylinderBase = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-
-    private readonly BoxBatch boxes = new();
-    private readonly BoxBatch boxesOverInterface = new();
-    private readonly LitShader shader = new();
-    private readonly Mesh cylinder;
-    private readonly Mesh sphere;
+    private readonly ShapeBatch shapes = new();
+    private readonly ShapeBatch shapesOverInterface = new();
     private readonly Texture2D dot;
 
     public SceneRenderer()
     {
-        cylinder = Rl.GenMeshCylinder(0.5f, 1f, 24);
-        sphere = Rl.GenMeshSphere(0.5f, 16, 16);
         Image image = Rl.GenImageColor(64, 64, Raylib_cs.Color.Blank);
         Rl.ImageDrawCircle(ref image, 32, 32, 30, Raylib_cs.Color.White);
         dot = Rl.LoadTextureFromImage(image);
@@ -35,7 +28,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Boxes drawn by the last frame, for the benchmark's check.</summary>
-    public int LastBoxCount => boxes.BoxCount;
+    public int LastBoxCount => shapes.Boxes.BoxCount;
+
+    /// <summary>Cylinders and spheres drawn by the last frame.</summary>
+    public int LastRoundShapeCount => shapes.Cylinders.Count + shapes.Spheres.Count;
 
     /// <summary>The colour the frame is cleared with: the main camera's background.</summary>
     public static WorldColor Background(Scene scene) => Camera.Main(scene)?.BackgroundColor ?? WorldColor.Black;
@@ -49,16 +45,13 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         LightSetup light = LightSetup.From(DirectionalLight.Main(scene));
-        Vector3 lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        shader.SetLight(RenderSpace.Point(light.Direction), lightColor, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
-
         BeginCamera(camera, scene.Screen);
-        boxes.Begin();
+        shapes.Begin();
         foreach (MeshRenderer r in MeshRenderer.All(scene))
         {
             if (r.IsVisible)
             {
-                DrawShape(boxes, r.Mesh, r.Transform.LocalToWorldMatrix, r.Color, light);
+                DrawShape(shapes, r.Mesh, r.Transform.LocalToWorldMatrix, r.Color, light);
             }
         }
 
@@ -66,11 +59,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (e.IsActiveAndEnabled && !e.DrawOverInterface && e.Mesh is { } mesh)
             {
-                DrawMeshParticles(boxes, e, mesh, light);
+                DrawMeshParticles(shapes, e, mesh, light);
             }
         }
 
-        boxes.Draw();
+        shapes.Draw();
         DrawDotParticles(scene, camera, overInterface: false);
         DrawDebugShapes(DebugDraw.For(scene));
         EndCamera();
@@ -91,16 +84,16 @@ internal sealed class SceneRenderer : IDisposable
         LightSetup light = LightSetup.From(DirectionalLight.Main(scene));
         BeginCamera(camera, scene.Screen);
         Rlgl.DisableDepthTest();
-        boxesOverInterface.Begin();
+        shapesOverInterface.Begin();
         foreach (ParticleEmitter e in ParticleEmitter.All(scene))
         {
             if (e.IsActiveAndEnabled && e.DrawOverInterface && e.Mesh is { } mesh)
             {
-                DrawMeshParticles(boxesOverInterface, e, mesh, light);
+                DrawMeshParticles(shapesOverInterface, e, mesh, light);
             }
         }
 
-        boxesOverInterface.Draw();
+        shapesOverInterface.Draw();
         DrawDotParticles(scene, camera, overInterface: true);
         EndCamera();
     }
@@ -133,15 +126,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        boxes.Dispose();
-        boxesOverInterface.Dispose();
-        shader.Dispose();
-        Rl.UnloadMesh(cylinder);
-        Rl.UnloadMesh(sphere);
+        shapes.Dispose();
+        shapesOverInterface.Dispose();
         Rl.UnloadTexture(dot);
     }
 
-    private void DrawShape(BoxBatch batch, ShapeMesh mesh, in Matrix4x4 world, WorldColor color, in LightSetup light)
+    private static void DrawShape(ShapeBatch batch, ShapeMesh mesh, in Matrix4x4 world, WorldColor color, in LightSetup light)
     {
         foreach (ShapePart part in mesh.Parts)
         {
@@ -155,23 +145,23 @@ internal sealed class SceneRenderer : IDisposable
             switch (part.Kind)
             {
                 case ShapeKind.Box:
-                    batch.Add(m, c, light);
+                    batch.Boxes.Add(m, c, light);
                     break;
                 case ShapeKind.Plane:
                     // A plane is a box without height; culling hides its underside from above.
-                    batch.Add(Matrix4x4.CreateScale(1f, 0f, 1f) * m, c, light);
+                    batch.Boxes.Add(Matrix4x4.CreateScale(1f, 0f, 1f) * m, c, light);
                     break;
                 case ShapeKind.Cylinder:
-                    shader.Draw(cylinder, c.ToRaylib(), RenderSpace.Model(CylinderBase * m));
+                    batch.Cylinders.Add(m, c, light);
                     break;
                 case ShapeKind.Sphere:
-                    shader.Draw(sphere, c.ToRaylib(), RenderSpace.Model(m));
+                    batch.Spheres.Add(m, c, light);
                     break;
             }
         }
     }
 
-    private void DrawMeshParticles(BoxBatch batch, ParticleEmitter e, ShapeMesh mesh, in LightSetup light)
+    private static void DrawMeshParticles(ShapeBatch batch, ParticleEmitter e, ShapeMesh mesh, in LightSetup light)
     {
         Quaternion turn = e.SimulationSpace == ParticleSimulationSpace.Local ? e.Transform.Rotation : Quaternion.Identity;
         foreach (Particle p in e.Particles)

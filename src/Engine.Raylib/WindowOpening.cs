@@ -31,6 +31,9 @@ internal sealed class WindowOpening
 
     public bool Msaa { get; }
 
+    /// <summary>True when the window was made with multisampling of its own, which stays for its life.</summary>
+    public bool WindowMultisampled { get; private set; }
+
     public FontFiles? Fonts { get; }
 
     /// <summary>True when the window opened.</summary>
@@ -139,9 +142,11 @@ internal sealed class WindowOpening
         RaylibLog.Install();
         GlLibraries.KeepLoaded();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (Msaa)
+        // Where the host can draw into a multisampled buffer of its own, the window itself needs none.
+        if (Msaa && !MultisampleTarget.IsSupported())
         {
             flags |= ConfigFlags.Msaa4xHint;
+            WindowMultisampled = true;
         }
 
         Rl.SetConfigFlags(flags);
