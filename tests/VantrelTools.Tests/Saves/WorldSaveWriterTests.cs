@@ -77,6 +77,15 @@ public sealed class WorldSaveWriterTests
             _ = WorldSaveWriter.ToBytes(env.Store);
         }
 
+        // A full collection lets the runtime drop what it keeps about types (an enumeration's names among it); the
+        // next save must not have to make them again.
+        long beforeCollection = GC.GetAllocatedBytesForCurrentThread();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        before += GC.GetAllocatedBytesForCurrentThread() - beforeCollection;
+        _ = WorldSaveWriter.ToBytes(env.Store);
+
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -261,7 +261,31 @@ public static class WorldSaveWriter
         // A value without a name goes as its number, as the general path writes it.
         private static void WriteEnum<TEnum>(BinaryWriter writer, TEnum value)
             where TEnum : struct, Enum =>
-            writer.Write(Enum.GetName(value) ?? (string)UnversioningConverter.FromVersionedToUnversioned(value)!);
+            writer.Write(EnumNames<TEnum>.Of(value) ?? (string)UnversioningConverter.FromVersionedToUnversioned(value)!);
+    }
+
+    /// <summary>
+    /// The names of an enumeration's values, as <see cref="Enum.GetName{TEnum}(TEnum)"/> gives them, looked up in a
+    /// table of our own: the runtime keeps an enumeration's names in a cache that other reflection over the same type
+    /// can replace, and then makes them again at the next look-up.
+    /// </summary>
+    private static class EnumNames<TEnum>
+        where TEnum : struct, Enum
+    {
+        private static readonly Dictionary<TEnum, string> names = Make();
+
+        public static string? Of(TEnum value) => names.TryGetValue(value, out string? name) ? name : null;
+
+        private static Dictionary<TEnum, string> Make()
+        {
+            var made = new Dictionary<TEnum, string>();
+            foreach (TEnum value in Enum.GetValues<TEnum>())
+            {
+                made.TryAdd(value, Enum.GetName(value)!);
+            }
+
+            return made;
+        }
     }
 
     private abstract class StoreRecordWriter
