@@ -198,6 +198,9 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     {
         trajectory = HarbourLocation.Of(this)?.carTrajectory;
         targetPoint = GetNextPoint();
+        // The pay's delegate and the truck's lifetime, made with the truck rather than on its first load.
+        moveOut ??= MoveOut;
+        _ = SceneObject.Lifetime;
         if (cargoStack is not null)
         {
             cargoStack.eFull += StackIsFull;
