@@ -273,7 +273,15 @@ public sealed class PhysicsWorld
         {
             if (r is Component { IsActiveAndEnabled: true })
             {
-                Guard(() => r.OnTriggerEntered(other));
+                // Called in place, not through a closure: a truck drives into the loading zone on every lap.
+                try
+                {
+                    r.OnTriggerEntered(other);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
         }
     }
@@ -291,20 +299,15 @@ public sealed class PhysicsWorld
         {
             if (r is Component { IsActiveAndEnabled: true })
             {
-                Guard(() => r.OnTriggerExited(other));
+                try
+                {
+                    r.OnTriggerExited(other);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex);
+                }
             }
-        }
-    }
-
-    private static void Guard(Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex);
         }
     }
 }

@@ -16,6 +16,11 @@ public sealed class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
+
+    // What the end of the frame destroys, taken out of the pending lists into these kept ones: a truck that empties its
+    // cargo every lap would otherwise make two arrays each time.
+    private readonly List<SceneObject> destroyingObjects = new();
+    private readonly List<Component> destroyingComponents = new();
     private readonly Stack<List<Component>> spareComponentLists = new();
     private readonly Stack<ObjectCloner.Scratch> spareCloneScratch = new();
     private readonly List<Component>[] slotLists = { new(), new(), new(), new(), new() };
@@ -347,30 +352,39 @@ public sealed class Scene
         }
 
         StructureChanged();
-        var all = new List<Component>();
-        CollectAll(obj, all);
-        foreach (Component c in all)
+        // A snapshot, as the hooks may change the tree; kept for the next one, as cargo is destroyed on every lap.
+        List<Component> all = spareComponentLists.TryPop(out List<Component>? spare) ? spare : new List<Component>();
+        try
         {
-            if (c.enableNotified)
+            CollectAll(obj, all);
+            foreach (Component c in all)
             {
-                c.enableNotified = false;
-                Guard(c, static x => x.OnDisable());
+                if (c.enableNotified)
+                {
+                    c.enableNotified = false;
+                    Guard(c, static x => x.OnDisable());
+                }
+            }
+
+            foreach (Component c in all)
+            {
+                // A hook above may already have destroyed part of the tree; its components are told only once.
+                if (c.destroyed)
+                {
+                    continue;
+                }
+
+                c.destroyed = true;
+                if (c.created)
+                {
+                    Guard(c, static x => x.OnDestroy());
+                }
             }
         }
-
-        foreach (Component c in all)
+        finally
         {
-            // A hook above may already have destroyed part of the tree; its components are told only once.
-            if (c.destroyed)
-            {
-                continue;
-            }
-
-            c.destroyed = true;
-            if (c.created)
-            {
-                Guard(c, static x => x.OnDestroy());
-            }
+            all.Clear();
+            spareComponentLists.Push(all);
         }
 
         if (obj.IsDestroyed)
@@ -676,18 +690,32 @@ public sealed class Scene
     {
         while (pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0)
         {
-            Component[] comps = pendingComponentDestroy.ToArray();
+            destroyingComponents.AddRange(pendingComponentDestroy);
             pendingComponentDestroy.Clear();
-            foreach (Component c in comps)
+            try
             {
-                DestroyComponentNow(c);
+                for (int i = 0; i < destroyingComponents.Count; i++)
+                {
+                    DestroyComponentNow(destroyingComponents[i]);
+                }
+            }
+            finally
+            {
+                destroyingComponents.Clear();
             }
 
-            SceneObject[] objs = pendingDestroy.ToArray();
+            destroyingObjects.AddRange(pendingDestroy);
             pendingDestroy.Clear();
-            foreach (SceneObject o in objs)
+            try
             {
-                DestroyNow(o);
+                for (int i = 0; i < destroyingObjects.Count; i++)
+                {
+                    DestroyNow(destroyingObjects[i]);
+                }
+            }
+            finally
+            {
+                destroyingObjects.Clear();
             }
         }
     }

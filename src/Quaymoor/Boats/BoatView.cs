@@ -138,6 +138,10 @@ public sealed class BoatView : Component
     protected override void OnStart()
     {
         collider = GetComponent<BoxCollider>();
+        // The departures' delegates and the boat's lifetime, made with the boat rather than on its first departure.
+        moveToDock ??= MoveToDock;
+        moveToShip ??= MoveToShip;
+        _ = SceneObject.Lifetime;
         if (cargoStack is not null)
         {
             cargoStack.eFull += StackIsFull;

@@ -66,6 +66,7 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
     public double lastShippingTime;
 
     private int shownAmount = -1;
+    private bool usesFullText;
     private int shownCapacity = -1;
 
     // The counter's texts for the capacity shown, made once each for the whole game: cargo moving in and out shows the
@@ -361,6 +362,21 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
 
         ReserveCells();
         UpdateAmountText();
+        // A copy of the "Full!" text ready for this stack, made with it rather than when it first fills.
+        if (fullFadeText is not null && Scene is { } scene)
+        {
+            fullFadeText.AddUser(scene);
+            usesFullText = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (usesFullText)
+        {
+            usesFullText = false;
+            fullFadeText?.RemoveUser();
+        }
     }
 
     // The cargo becomes the stack's children: room for a full stack is made as it is set up, not grown while play goes on.

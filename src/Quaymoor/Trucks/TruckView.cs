@@ -49,6 +49,8 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
     // Made once, so that paying after a load makes no new delegate each time.
     private Action? moveOut;
 
+    private bool usesIncomeText;
+
     // The colliders round the truck this frame, kept for the next.
     private List<BoxCollider>? nearby;
 
@@ -194,10 +196,28 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (usesIncomeText)
+        {
+            usesIncomeText = false;
+            incomeText?.RemoveUser();
+        }
+    }
+
     protected override void OnStart()
     {
         trajectory = HarbourLocation.Of(this)?.carTrajectory;
         targetPoint = GetNextPoint();
+        // The pay's delegate and the truck's lifetime, made with the truck rather than on its first load.
+        moveOut ??= MoveOut;
+        _ = SceneObject.Lifetime;
+        if (incomeText is not null && Scene is { } scene)
+        {
+            incomeText.AddUser(scene);
+            usesIncomeText = true;
+        }
+
         if (cargoStack is not null)
         {
             cargoStack.eFull += StackIsFull;

@@ -30,6 +30,18 @@ public sealed class TriggerTests : IDisposable
         public void OnTriggerExited(BoxCollider other) => Journal.Add($"{Name} left {other.SceneObject.Tag}:{other.Name}");
     }
 
+    // Counts without making garbage of its own, for measuring what telling it costs.
+    private sealed class TriggerCounter : Component, ITriggerEnterReceiver, ITriggerExitReceiver
+    {
+        public int Entered { get; private set; }
+
+        public int Exited { get; private set; }
+
+        public void OnTriggerEntered(BoxCollider other) => Entered++;
+
+        public void OnTriggerExited(BoxCollider other) => Exited++;
+    }
+
     private SceneObject Zone(string name, Vector3 position, Vector3 size, string tag)
     {
         SceneObject zone = scene.CreateObject(name);
@@ -73,6 +85,47 @@ public sealed class TriggerTests : IDisposable
         truck.GetComponent<Mover>()!.Velocity = new Vector3(6, 0, 0);
         harness.Run(2);
         Assert.Equal(new[] { "truck left TrucksLoading:loading", "loading left Truck:truck" }, journal);
+    }
+
+    [Fact]
+    public void TellingABoxThatEntersAndLeavesMakesNoGarbage()
+    {
+        SceneObject zone = scene.CreateObject("loading");
+        zone.Transform.LocalPosition = new Vector3(10, 0, 0);
+        BoxCollider area = zone.AddComponent<BoxCollider>();
+        area.Size = new Vector3(4, 2, 4);
+        area.IsTrigger = true;
+        TriggerCounter inZone = zone.AddComponent<TriggerCounter>();
+        SceneObject truck = scene.CreateObject("truck");
+        truck.AddComponent<BoxCollider>();
+        TriggerCounter inTruck = truck.AddComponent<TriggerCounter>();
+        Vector3 outside = Vector3.Zero, inside = new(10, 0, 0);
+
+        // Two laps first, so that the world's lists and both of its tables of overlapping pairs (swapped on every
+        // update) have their size.
+        PhysicsWorld physics = PhysicsWorld.For(scene);
+        for (int lap = 0; lap < 2; lap++)
+        {
+            truck.Transform.LocalPosition = inside;
+            physics.UpdateTriggers();
+            physics.UpdateTriggers();
+            truck.Transform.LocalPosition = outside;
+            physics.UpdateTriggers();
+            physics.UpdateTriggers();
+        }
+
+        truck.Transform.LocalPosition = inside;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        physics.UpdateTriggers();
+        long entering = GC.GetAllocatedBytesForCurrentThread() - before;
+        physics.UpdateTriggers();
+        truck.Transform.LocalPosition = outside;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        physics.UpdateTriggers();
+        long leaving = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((3, 3, 3, 3), (inZone.Entered, inTruck.Entered, inZone.Exited, inTruck.Exited));
+        Assert.Equal((0, 0), (entering, leaving));
     }
 
     [Fact]

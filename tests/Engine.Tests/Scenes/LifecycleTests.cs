@@ -37,6 +37,48 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyingAtTheEndOfAFrameMakesNoGarbage()
+    {
+        var host = new HeadlessHost(scene);
+        SceneObject holder = scene.CreateObject("holder");
+        var doomed = new List<SceneObject>();
+        void Fill()
+        {
+            doomed.Clear();
+            for (int i = 0; i < 20; i++)
+            {
+                doomed.Add(scene.CreateObject("cargo", holder));
+            }
+        }
+
+        // One round first, so that the scene's lists have grown to the size they keep.
+        Fill();
+        host.RunFrame();
+        doomed.ForEach(o => o.Destroy());
+        host.RunFrame();
+
+        Fill();
+        host.RunFrame();
+
+        // The host's own frame, entering its game, is measured apart: only destroying counts here.
+        long idleStart = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame();
+        long idle = GC.GetAllocatedBytesForCurrentThread() - idleStart;
+        foreach (SceneObject o in doomed)
+        {
+            o.Destroy();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(doomed, o => Assert.True(o.IsDestroyed));
+        Assert.Equal(0, holder.ChildCount);
+        Assert.Equal(idle, allocated);
+    }
+
+    [Fact]
     public void InactiveParentDefersCreationUntilActivated()
     {
         SceneObject parent = scene.CreateObject("parent");

@@ -88,6 +88,23 @@ public sealed class BoatTests : IDisposable
     }
 
     [Fact]
+    public void ANewBoatsFirstDepartureMakesNoGarbage()
+    {
+        // The first boat runs the code once, as the boats of earlier levels have in a game; the second is new.
+        BoatView first = WaitingAtShip(0);
+        first.StackIsFull();
+        harbour.Run(1.1);
+        BoatView boat = WaitingAtShip(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        boat.StackIsFull();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        harbour.RunUntil(() => boat.state == BoatState.AwaitingAtTheBay, 30, "the boat still sails to its bay");
+    }
+
+    [Fact]
     public void ABoatSentToItsBayEmptyWaitsThereForEver()
     {
         BoatView boat = WaitingAtShip(0);

@@ -35,6 +35,27 @@ public sealed class TruckTests : IDisposable
     }
 
     [Fact]
+    public void ANewTrucksFirstLoadSendsItOffWithoutGarbage()
+    {
+        // The first truck runs the code once, as the trucks of earlier levels have in a game; the second is new.
+        TruckView first = harbour.AddTruck();
+        WaitAtLoadPoint(first);
+        first.StackIsFull();
+        harbour.Run(1.1);
+        TruckView truck = harbour.AddTruck();
+        WaitAtLoadPoint(truck);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        truck.StackIsFull();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(harbour.Location.trucksOnLoading);
+        harbour.Run(1.1);
+        Assert.NotNull(truck.targetPoint);
+    }
+
+    [Fact]
     public void ATruckQueuesBehindTheOneWaitingAhead()
     {
         TruckView first = harbour.AddTruck();

@@ -49,6 +49,28 @@ public sealed class LevelsControllerTests : IDisposable
         { Level.State.lose, "GoToMenu", Level.State.inMenu, 0, ["OnMatchLeft"] },
     };
 
+    [Fact]
+    public void StartingAndPlayingOnALevelMakeNoGarbage()
+    {
+        // Once round first, so that the code has run.
+        ECSUtils.SetComponentData(LocationsController.e, new Level { state = Level.State.inMenu, levelsPlayed = 5 });
+        levels.Play();
+        ECSUtils.SetComponentData(LocationsController.e, new Level { state = Level.State.lose, levelsPlayed = 5 });
+        levels.ContinueAfterLose();
+        ECSUtils.SetComponentData(LocationsController.e, new Level { state = Level.State.inMenu, levelsPlayed = 5 });
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        levels.Play();
+        long starting = GC.GetAllocatedBytesForCurrentThread() - before;
+        ECSUtils.SetComponentData(LocationsController.e, new Level { state = Level.State.lose, levelsPlayed = 5 });
+        before = GC.GetAllocatedBytesForCurrentThread();
+        levels.ContinueAfterLose();
+        long playingOn = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Level.State.playing, levels.state);
+        Assert.Equal((0, 0), (starting, playingOn));
+    }
+
     [Theory]
     [MemberData(nameof(Transitions))]
     public void TheLevelStateMachine(Level.State from, string operation, Level.State to, int ended, string[] hooks)

@@ -104,6 +104,43 @@ public sealed class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void EachUserOfAFadeTextGetsItsCopyWhenItIsMadeSoItsFirstTextMakesNoGarbage()
+    {
+        // Another template runs the code once first, two texts at once, as the texts shown earlier in a game have.
+        FadeText warm = scene.Add<FadeText>(f => f.duration = 0.25f);
+        warm.label = warm.SceneObject.AddComponent<Label>();
+        warm.SceneObject.Name = "Warm-up";
+        warm.AddUser(scene.Scene);
+        warm.AddUser(scene.Scene);
+        warm.Show("Full!", Vector3.Zero);
+        warm.Show("$10", Vector3.One);
+        scene.Host.RunFrames(20);
+
+        FadeText template = scene.Add<FadeText>(f => f.duration = 0.25f);
+        template.label = template.SceneObject.AddComponent<Label>();
+        template.AddUser(scene.Scene);
+        template.AddUser(scene.Scene);
+        Assert.Equal(2, CopiesOf(template.SceneObject).Length);
+        Assert.All(CopiesOf(template.SceneObject), c => Assert.False(c.ActiveSelf));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        template.Show("Full!", Vector3.Zero);
+        template.Show("$10", Vector3.One);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, CopiesOf(template.SceneObject).Count(c => c.ActiveSelf));
+
+        // A user that goes leaves its copy for the next one: no copy more than users at once.
+        scene.Host.RunFrames(20);
+        template.RemoveUser();
+        template.AddUser(scene.Scene);
+        Assert.Equal(2, CopiesOf(template.SceneObject).Length);
+        template.AddUser(scene.Scene);
+        Assert.Equal(3, CopiesOf(template.SceneObject).Length);
+    }
+
+    [Fact]
     public void AFadeTextPlacedUnderAParentGoesThereAndRunsOnScaledTime()
     {
         FadeText template = scene.Add<FadeText>(f => f.duration = 0.5f);

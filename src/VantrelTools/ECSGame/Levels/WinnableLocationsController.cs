@@ -125,16 +125,21 @@ public abstract class WinnableLocationsController : LocationsController, ILocati
         }
     }
 
-    private static void SetState(Level.State newState) =>
-        ECSUtils.ModifyComponent(e, (ref Level level) => level.state = newState);
+    // Read and written back without a closure: every level's start and end passes here.
+    private static void SetState(Level.State newState)
+    {
+        Entity locations = e;
+        Level level = ECSUtils.GetComponentData<Level>(locations);
+        level.state = newState;
+        ECSUtils.SetComponentData(locations, level);
+    }
 
     private static void EndLevel(Level.State end)
     {
         Entity locations = e;
-        ECSUtils.ModifyComponent(locations, (ref Level level) =>
-        {
-            level.state = end;
-            level.levelsPlayed++;
-        });
+        Level level = ECSUtils.GetComponentData<Level>(locations);
+        level.state = end;
+        level.levelsPlayed++;
+        ECSUtils.SetComponentData(locations, level);
     }
 }

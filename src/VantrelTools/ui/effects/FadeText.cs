@@ -31,6 +31,34 @@ public class FadeText : Component
     /// <summary>Shows <paramref name="text"/> at <paramref name="worldPosition"/> under <paramref name="parent"/> (the scene root when none) and lets it rise and fade.</summary>
     public void Show(string text, Vector3 worldPosition, SceneObject? parent = null) => ShowCopy(text, worldPosition, parent);
 
+    /// <summary>
+    /// An object that shows this template's texts (at most one at a time) is made: a hidden copy is made for it now,
+    /// under the scene's root, unless the copies there already outnumber the objects, so that its first text makes no
+    /// garbage. Pair each call with <see cref="RemoveUser"/> when the object goes.
+    /// </summary>
+    public void AddUser(Scene scene)
+    {
+        SpareCopies.Copies copies = GameContext.Current.Get<SpareCopies>().Of(this);
+        copies.users++;
+        copies.made.RemoveAll(static c => c.IsDestroyed || c.SceneObject.IsDestroyed);
+        while (copies.made.Count(c => c.SceneObject.Scene == scene && c.SceneObject.Parent is null) < copies.users)
+        {
+            SceneObject.SetActive(false);
+            FadeText copy = scene.Instantiate(SceneObject, null).GetComponent<FadeText>()!;
+            copy.step = copy.Step;
+            _ = copy.SceneObject.Lifetime;
+            copies.made.Add(copy);
+            copies.spare.Push(copy);
+        }
+    }
+
+    /// <summary>An object that called <see cref="AddUser"/> is gone; its copy stays for the next one.</summary>
+    public void RemoveUser()
+    {
+        SpareCopies.Copies copies = GameContext.Current.Get<SpareCopies>().Of(this);
+        copies.users = Math.Max(0, copies.users - 1);
+    }
+
     /// <summary>As <see cref="Show"/>, for a caller that waits for the text to be over: the task ends when it hides.</summary>
     public Task PlayInstance(string text, Vector3 worldPosition, SceneObject? parent = null)
     {
@@ -57,8 +85,15 @@ public class FadeText : Component
             ?? throw new InvalidOperationException("A floating text needs a running scene");
         SceneObject.SetActive(false);
 
-        Stack<FadeText> spare = GameContext.Current.Get<SpareCopies>().Of(this);
-        FadeText copy = TakeSpare(spare, scene, parent) ?? scene.Instantiate(SceneObject, parent).GetComponent<FadeText>()!;
+        SpareCopies.Copies copies = GameContext.Current.Get<SpareCopies>().Of(this);
+        Stack<FadeText> spare = copies.spare;
+        FadeText? copy = TakeSpare(spare, scene, parent);
+        if (copy is null)
+        {
+            copy = scene.Instantiate(SceneObject, parent).GetComponent<FadeText>()!;
+            copies.made.Add(copy);
+        }
+
         copy.Begin(text, worldPosition, scene, spare);
         return copy;
     }
@@ -142,20 +177,27 @@ public class FadeText : Component
         return null;
     }
 
-    // The hidden copies of each template, ready for its next text.
+    // The copies of each template (the hidden ones ready for its next text), and how many objects show its texts.
     private sealed class SpareCopies
     {
-        private readonly Dictionary<FadeText, Stack<FadeText>> byTemplate = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<FadeText, Copies> byTemplate = new(ReferenceEqualityComparer.Instance);
 
-        public Stack<FadeText> Of(FadeText template)
+        public Copies Of(FadeText template)
         {
-            if (!byTemplate.TryGetValue(template, out Stack<FadeText>? spare))
+            if (!byTemplate.TryGetValue(template, out Copies? copies))
             {
-                spare = new Stack<FadeText>();
-                byTemplate[template] = spare;
+                copies = new Copies();
+                byTemplate[template] = copies;
             }
 
-            return spare;
+            return copies;
+        }
+
+        public sealed class Copies
+        {
+            public readonly Stack<FadeText> spare = new();
+            public readonly List<FadeText> made = new();
+            public int users;
         }
     }
 }
