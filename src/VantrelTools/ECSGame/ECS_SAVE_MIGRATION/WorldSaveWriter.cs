@@ -51,6 +51,8 @@ public static class WorldSaveWriter
     public static Task PrepareSoon()
     {
         State s = state;
+        // The data version is a settings asset, read here: the resource store is not for other threads.
+        _ = DataVersion.versionInd;
         return Task.Run(() =>
         {
             try
