@@ -293,6 +293,8 @@ public static class GameLauncher
 
         GameRandom.Shared.Reset(options.Seed);
         QuaymoorPersistedTypes.Register();
+        // The first save comes within the first frame: its writers are compiled meanwhile, off the start's path.
+        _ = WorldSaveWriter.PrepareSoon();
         Log.Info($"Quaymoor starting: {(options.Headless ? "headless" : "windowed")}, seed {options.Seed}, data folder {DataFolder.Path}");
 
         // A Release build that finds a broken save at start mails it through this account.

@@ -80,6 +80,32 @@ public static class ResourceStore
         state.AssetFiles = null;
     }
 
+    /// <summary>
+    /// Sets up, on a thread of the pool, the JSON rules assets are read with and what they need to read the assets of
+    /// <paramref name="types"/> (some tens of milliseconds, once per process), so the program's first reads do not
+    /// wait for it (a read that comes meanwhile sets up itself what is not ready yet). Nothing is read: the assets are
+    /// still read where and when they are asked for. Call it first thing, before the work that comes before the reads.
+    /// </summary>
+    public static Task PrepareSoon(params Type[] types)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        Type[] ahead = [.. types];
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (Type type in ahead)
+                {
+                    _ = ResourceJson.Options.GetTypeInfo(type);
+                }
+            }
+            catch (Exception ex) when (ex is TypeInitializationException or NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                // Only a head start: the read itself meets the same failure and reports it.
+            }
+        });
+    }
+
     public static string ToJson(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);

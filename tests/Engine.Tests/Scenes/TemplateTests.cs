@@ -202,6 +202,48 @@ public class TemplateTests
         Assert.Same(anchor, wp.follows);
     }
 
+    private sealed class Hidden : Component
+    {
+        public List<int> scratch = new();
+        public int made;
+        public int size;
+
+        private Hidden() => made = ++Made;
+
+        public static int Made { get; private set; }
+    }
+
+    private sealed class Sized(int size) : Component
+    {
+        public int size = size;
+        public List<int> scratch = new();
+    }
+
+    [Fact]
+    public void CopiesAreMadeByTheirOwnConstructorEvenAPrivateOneAndOthersGetEveryFieldCopied()
+    {
+        var scene = new Scene();
+        var template = new SceneObject("crate");
+        var hidden = (Hidden)template.AddComponent(typeof(Hidden));
+        hidden.size = 4;
+        hidden.scratch.Add(1);
+        Sized sized = template.AddComponent(new Sized(3));
+        sized.scratch.Add(2);
+
+        for (int round = 0; round < 3; round++)
+        {
+            int before = Hidden.Made;
+            SceneObject copy = scene.Instantiate(template);
+            Hidden h = copy.GetComponent<Hidden>()!;
+            Sized z = copy.GetComponent<Sized>()!;
+            Assert.Equal(before + 1, Hidden.Made);
+            Assert.Equal(4, h.size);
+            Assert.NotSame(hidden.scratch, h.scratch);
+            Assert.Equal(3, z.size);
+            Assert.Equal([2], z.scratch);
+        }
+    }
+
     [Fact]
     public void InstantiatingAComponentReturnsTheCopy()
     {

@@ -44,6 +44,31 @@ public sealed class WorldSaveWriterTests
     }
 
     [Fact]
+    public async Task Writers_made_ahead_on_another_thread_write_what_a_save_made_on_demand_writes()
+    {
+        // Made ahead with nothing saved yet, then the first save; and a save that comes while they are still being
+        // made (it waits for them, or makes them itself).
+        foreach (bool waitFirst in new[] { true, false })
+        {
+            using var env = new SaveEnvironment(gameTypes);
+            FillRich(env.Store);
+            byte[] expected = UnversioningConverter.VersionedToUnversioned(env.Store).ToBytes();
+
+            Task ahead = WorldSaveWriter.PrepareSoon();
+            if (waitFirst)
+            {
+                await ahead.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
+            }
+
+            byte[] first = WorldSaveWriter.ToBytes(env.Store).ToArray();
+            await ahead.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
+            Assert.Equal(expected, first);
+            Assert.Equal(expected, WorldSaveWriter.ToBytes(env.Store).ToArray());
+            Assert.Empty(env.Errors);
+        }
+    }
+
+    [Fact]
     public void A_save_through_the_writer_loads_back_and_a_failed_write_keeps_the_old_file()
     {
         using var env = new SaveEnvironment(gameTypes);

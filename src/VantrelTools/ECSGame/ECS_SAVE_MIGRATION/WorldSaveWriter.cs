@@ -44,6 +44,29 @@ public static class WorldSaveWriter
     }
 
     /// <summary>
+    /// Makes, on a thread of the pool, the writers of the types persisted now, so the first save does not wait for
+    /// them to be compiled. The first save then finds them made (or waits for the ones being made); types registered
+    /// or a data version set after this call get theirs made at that save, as without it.
+    /// </summary>
+    public static Task PrepareSoon()
+    {
+        State s = state;
+        // The data version is a settings asset, read here: the resource store is not for other threads.
+        _ = DataVersion.versionInd;
+        return Task.Run(() =>
+        {
+            try
+            {
+                _ = s.LayoutForCurrentTypes();
+            }
+            catch (Exception)
+            {
+                // Only a head start: whatever failed here fails again, and is reported, at the first save.
+            }
+        });
+    }
+
+    /// <summary>
     /// Writes the save file of <paramref name="manager"/> to <paramref name="path"/>, replacing any old one only once the
     /// new one is complete on disk; false when the file cannot be written, in which case the old one is left as it was.
     /// </summary>
@@ -123,6 +146,7 @@ public static class WorldSaveWriter
         public readonly MemoryStream stream = new();
         public readonly BinaryWriter writer;
         public readonly List<Entity> entities = new();
+        private readonly Lock layoutGate = new();
         private Layout? layout;
         private int unsupportedRevision = -1;
 
@@ -132,6 +156,15 @@ public static class WorldSaveWriter
         }
 
         public Layout? LayoutForCurrentTypes()
+        {
+            // Also made ahead on another thread (PrepareSoon).
+            lock (layoutGate)
+            {
+                return LayoutLocked();
+            }
+        }
+
+        private Layout? LayoutLocked()
         {
             int revision = PersistedTypeRegistry.revision;
             int version = DataVersion.versionInd;
