@@ -19,6 +19,7 @@ internal static class Startup
             var headless = new FrameSamples();
             var gameWindow = new FrameSamples();
             var bareWindow = new FrameSamples();
+            var multisampledWindow = new FrameSamples();
             string dataArgs = $"--data-dir {data}";
             // One untimed run of each fills the disk cache.
             Time(game, $"--headless --frames 1 {dataArgs}");
@@ -35,6 +36,7 @@ internal static class Startup
                 {
                     gameWindow.Add(Time(game, $"--frames 1 {dataArgs}"));
                     bareWindow.Add(Time(bare, "--frames 1"));
+                    multisampledWindow.Add(Time(bare, "--frames 1 --multisampled"));
                 }
             }
 
@@ -44,6 +46,9 @@ internal static class Startup
                 figures.Add("windowed start to first frame (median)", gameWindow.Percentile(50), "ms");
                 figures.Add("bare window start to first frame (median)", bareWindow.Percentile(50), "ms");
                 figures.AtMost("windowed start / bare window start", gameWindow.Percentile(50) / bareWindow.Percentile(50), "x", 1.5);
+                // The game draws with smooth edges from its first frame; a window asked for them costs this much more to open.
+                figures.Add("bare window with 4x multisampling (median)", multisampledWindow.Percentile(50), "ms");
+                figures.Add("windowed start / multisampled bare window start", gameWindow.Percentile(50) / multisampledWindow.Percentile(50), "x");
             }
         }
         finally
