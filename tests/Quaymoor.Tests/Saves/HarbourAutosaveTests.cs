@@ -2,7 +2,6 @@ using Engine.Entities;
 using Engine.Scenes;
 using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
-using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
 
@@ -46,15 +45,7 @@ public sealed class HarbourAutosaveTests
         using var game = new HarbourGame([LevelCatalog.Load().MaxBy(l => l.ship.stacks.Sum(st => st.size[0] * st.size[1] * st.size[2]))!]);
         game.UseBot();
         game.RunUntil(() => HarbourGame.State == Level.State.playing, 30f, "the bot starts the level");
-        HarbourGame.Money.SetStartMoney(10_000_000);
-        BoatsCountController boats = Controller.Get<BoatsCountController>();
-        TrucksCountController trucks = Controller.Get<TrucksCountController>();
-        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
-        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
-        BuyAll(() => boats.Upgrade(boats.entity));
-        BuyAll(() => trucks.Upgrade(trucks.entity));
-        BuyAll(() => height.Upgrade(height.entity));
-        BuyAll(() => speed.Upgrade(speed.entity));
+        HarbourGame.BuyEveryUpgrade(10_000_000);
         game.Run(20);
         GameRoot root = GameRoot.instance!;
         root.Save();
@@ -75,13 +66,6 @@ public sealed class HarbourAutosaveTests
         Assert.True(root.remainingToAutoSave > untilSave, "an autosave ran while the root's frames were measured");
         Assert.True(probe.frames >= 60 * (untilSave + 2f), $"{probe.frames} frames measured");
         Assert.Equal(0, probe.bytes);
-    }
-
-    private static void BuyAll(Func<bool> upgrade)
-    {
-        while (upgrade())
-        {
-        }
     }
 
     private sealed class RootProbe : IComponentProbe

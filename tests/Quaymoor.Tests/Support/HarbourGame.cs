@@ -10,6 +10,7 @@ using Quaymoor.Cargo;
 using Quaymoor.Game;
 using Quaymoor.Levels;
 using Quaymoor.MainScene;
+using Quaymoor.Upgrades;
 using TestSupport;
 using VantrelTools.ECSGame;
 using VantrelTools.ECSGame.ECS_SAVE_MIGRATION;
@@ -67,6 +68,27 @@ internal sealed class HarbourGame : SceneHarness
     public static QuaymoorMoneyController Money => Controller.Get<QuaymoorMoneyController>();
 
     public static Level.State State => Levels.state;
+
+    /// <summary>Gives the player <paramref name="money"/> and buys every upgrade (boats, trucks, cargo height, boat speed) to its maximum.</summary>
+    public static void BuyEveryUpgrade(double money)
+    {
+        Money.SetStartMoney(money);
+        BoatsCountController boats = Controller.Get<BoatsCountController>();
+        TrucksCountController trucks = Controller.Get<TrucksCountController>();
+        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
+        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
+        BuyAll(() => boats.Upgrade(boats.entity));
+        BuyAll(() => trucks.Upgrade(trucks.entity));
+        BuyAll(() => height.Upgrade(height.entity));
+        BuyAll(() => speed.Upgrade(speed.entity));
+    }
+
+    private static void BuyAll(Func<bool> upgrade)
+    {
+        while (upgrade())
+        {
+        }
+    }
 
     /// <summary>Quits the running game (it saves) and starts it again on the same data folder, as the player reopening the app.</summary>
     public void Restart()

@@ -4,7 +4,6 @@ using Quaymoor.Boats;
 using Quaymoor.Levels;
 using Quaymoor.Tests.Support;
 using Quaymoor.Trucks;
-using Quaymoor.Upgrades;
 using VantrelTools.ECSGame;
 
 namespace Quaymoor.Tests.Vehicles;
@@ -32,15 +31,7 @@ public sealed class AuthoredLevelVehiclesTests
         using var game = new HarbourGame([Authored[levelNumber - 1]], step: RunStep);
         game.Play();
         QuaymoorLocationView location = game.Location;
-        HarbourGame.Money.SetStartMoney(100_000);
-        BoatsCountController boats = Controller.Get<BoatsCountController>();
-        TrucksCountController trucks = Controller.Get<TrucksCountController>();
-        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
-        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
-        BuyAll(() => boats.Upgrade(boats.entity));
-        BuyAll(() => trucks.Upgrade(trucks.entity));
-        BuyAll(() => height.Upgrade(height.entity));
-        BuyAll(() => speed.Upgrade(speed.entity));
+        HarbourGame.BuyEveryUpgrade(100_000);
         game.UseBot();
 
         var drivenSinceFull = new Dictionary<TruckView, float>();
@@ -108,13 +99,6 @@ public sealed class AuthoredLevelVehiclesTests
         Assert.Empty(overlaps);
         Assert.NotEmpty(deliveries);
         Assert.All(deliveries, driven => Assert.True(driven >= LevelCatalog.MinDeliveryDrive, $"cargo delivered {driven:0.0} units after the truck filled"));
-    }
-
-    private static void BuyAll(Func<bool> upgrade)
-    {
-        while (upgrade())
-        {
-        }
     }
 
     /// <summary>Every pair of vehicles whose boxes overlap now.</summary>
