@@ -85,14 +85,7 @@ internal sealed class HarbourRun : IDisposable
     public static void BuyEverything()
     {
         Controller.Get<QuaymoorMoneyController>().SetStartMoney(10_000_000);
-        BoatsCountController boats = Controller.Get<BoatsCountController>();
-        TrucksCountController trucks = Controller.Get<TrucksCountController>();
-        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
-        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
-        BuyAll(() => boats.Upgrade(boats.entity));
-        BuyAll(() => trucks.Upgrade(trucks.entity));
-        BuyAll(() => height.Upgrade(height.entity));
-        BuyAll(() => speed.Upgrade(speed.entity));
+        HarbourUpgrades.BuyAllToMaximum();
     }
 
     public void Dispose()
@@ -105,13 +98,6 @@ internal sealed class HarbourRun : IDisposable
             Directory.Delete(Folder, recursive: true);
         }
         catch (IOException)
-        {
-        }
-    }
-
-    private static void BuyAll(Func<bool> upgrade)
-    {
-        while (upgrade())
         {
         }
     }

@@ -1,5 +1,6 @@
 using Quaymoor.Configs;
 using Quaymoor.Levels;
+using VantrelTools.ECSGame;
 
 namespace Quaymoor.Upgrades;
 
@@ -57,6 +58,33 @@ public static class HarbourUpgrades
     /// <summary>The harbour being shown; nothing when no level is shown.</summary>
     public static QuaymoorLocationView? shownLocation =>
         QuaymoorLocationsView.instance is { IsDestroyed: false } view && view.shownLocationView is { IsDestroyed: false } shown ? shown : null;
+
+    /// <summary>
+    /// Buys every upgrade to its maximum, or as far as the player's money goes: the boats, the trucks, the cargo
+    /// height and the boats' speed, in that order. For the benchmarks and tests that want the harbour at its heaviest.
+    /// </summary>
+    public static void BuyAllToMaximum()
+    {
+        BoatsCountController boats = Controller.Get<BoatsCountController>();
+        TrucksCountController trucks = Controller.Get<TrucksCountController>();
+        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
+        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
+        while (boats.Upgrade(boats.entity))
+        {
+        }
+
+        while (trucks.Upgrade(trucks.entity))
+        {
+        }
+
+        while (height.Upgrade(height.entity))
+        {
+        }
+
+        while (speed.Upgrade(speed.entity))
+        {
+        }
+    }
 
     /// <summary>Lets the harbour on show take in a purchase of <paramref name="upgrade"/>.</summary>
     internal static void Bought(HarbourUpgrade upgrade)

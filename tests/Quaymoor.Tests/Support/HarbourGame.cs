@@ -73,21 +73,7 @@ internal sealed class HarbourGame : SceneHarness
     public static void BuyEveryUpgrade(double money)
     {
         Money.SetStartMoney(money);
-        BoatsCountController boats = Controller.Get<BoatsCountController>();
-        TrucksCountController trucks = Controller.Get<TrucksCountController>();
-        BoatCargoHeightController height = Controller.Get<BoatCargoHeightController>();
-        BoatSpeedController speed = Controller.Get<BoatSpeedController>();
-        BuyAll(() => boats.Upgrade(boats.entity));
-        BuyAll(() => trucks.Upgrade(trucks.entity));
-        BuyAll(() => height.Upgrade(height.entity));
-        BuyAll(() => speed.Upgrade(speed.entity));
-    }
-
-    private static void BuyAll(Func<bool> upgrade)
-    {
-        while (upgrade())
-        {
-        }
+        HarbourUpgrades.BuyAllToMaximum();
     }
 
     /// <summary>Quits the running game (it saves) and starts it again on the same data folder, as the player reopening the app.</summary>
