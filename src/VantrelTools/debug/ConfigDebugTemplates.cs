@@ -34,12 +34,7 @@ internal static class ConfigDebugTemplates
         }
 
         RectTransform root = UIFactory.CreateStretched(owner, "ConfigView");
-        var column = root.SceneObject.AddComponent<VerticalLayout>();
-        column.ControlChildWidth = true;
-        column.ForceExpandWidth = true;
-        column.ControlChildHeight = true;
-        column.Spacing = Gap;
-        column.Padding = RectPadding.All(Gap);
+        DebugPanelLook.Column(root.SceneObject, Gap, Gap);
 
         view.exportImport = root.SceneObject.AddComponent<ConfigExportImport>();
         BuildButtons(view, root.SceneObject);
@@ -53,11 +48,7 @@ internal static class ConfigDebugTemplates
         view.searchInput.ValueChanged += _ => view.ApplySearch();
 
         RectTransform strip = UIFactory.CreateRect(root.SceneObject, "Tabs");
-        var rows = strip.SceneObject.AddComponent<VerticalLayout>();
-        rows.ControlChildWidth = true;
-        rows.ForceExpandWidth = true;
-        rows.ControlChildHeight = true;
-        rows.Spacing = 4f;
+        DebugPanelLook.Column(strip.SceneObject, 4f);
         strip.SceneObject.AddComponent<LayoutElement>().FlexibleHeight = 0f;
         strip.SceneObject.AddComponent<FitToContent>().Vertical = FitMode.Preferred;
         view.tabsView = strip.SceneObject.AddComponent<TabView>();
@@ -74,27 +65,12 @@ internal static class ConfigDebugTemplates
     /// <summary>One row of the tab strip; the strip shares the buttons out between its rows.</summary>
     public static SceneObject CreateTabRow(SceneObject strip, int index)
     {
-        RectTransform row = UIFactory.CreateRect(strip, $"TabRow{index}");
-        var layout = row.SceneObject.AddComponent<HorizontalLayout>();
-        layout.ControlChildWidth = true;
-        layout.ForceExpandWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ForceExpandHeight = true;
-        layout.Spacing = 4f;
-        Fixed(row.SceneObject, TabRowHeight);
-        return row.SceneObject;
+        return Bar(strip, $"TabRow{index}", 4f, TabRowHeight).SceneObject;
     }
 
     private static void BuildButtons(ConfigDebugView view, SceneObject parent)
     {
-        RectTransform bar = UIFactory.CreateRect(parent, "FileButtons");
-        var layout = bar.SceneObject.AddComponent<HorizontalLayout>();
-        layout.ControlChildWidth = true;
-        layout.ForceExpandWidth = true;
-        layout.ControlChildHeight = true;
-        layout.ForceExpandHeight = true;
-        layout.Spacing = Gap;
-        Fixed(bar.SceneObject, BarHeight);
+        RectTransform bar = Bar(parent, "FileButtons", Gap, BarHeight);
 
         ConfigExportImport files = view.exportImport!;
         (string name, string text, Action action)[] buttons =
@@ -203,6 +179,20 @@ internal static class ConfigDebugTemplates
         label.Color = TextColor;
         label.Wrap = false;
         return label;
+    }
+
+    // A row of fixed height that shares its width evenly between its children.
+    private static RectTransform Bar(SceneObject parent, string name, float spacing, float height)
+    {
+        RectTransform bar = UIFactory.CreateRect(parent, name);
+        var layout = bar.SceneObject.AddComponent<HorizontalLayout>();
+        layout.ControlChildWidth = true;
+        layout.ForceExpandWidth = true;
+        layout.ControlChildHeight = true;
+        layout.ForceExpandHeight = true;
+        layout.Spacing = spacing;
+        Fixed(bar.SceneObject, height);
+        return bar;
     }
 
     private static void Fixed(SceneObject obj, float height)
