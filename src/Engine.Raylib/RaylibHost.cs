@@ -36,6 +36,7 @@ public sealed class RaylibHost : IScreenCapturer
     private MultisampleTarget? multisample;
     private SmoothEdgesMonitor? monitor;
     private bool windowMultisampled;
+    private bool smoothEdgesPending;
 
     public RaylibHost(Scene scene, RaylibHostOptions options)
     {
@@ -67,7 +68,7 @@ public sealed class RaylibHost : IScreenCapturer
     public bool SmoothEdges => open && (multisample is not null || windowMultisampled);
 
     /// <summary>True once smooth edges are settled for the run: judged against the frame time, or never to be stepped down.</summary>
-    public bool SmoothEdgesSettled => monitor is null;
+    public bool SmoothEdgesSettled => monitor is null && !smoothEdgesPending;
 
     /// <summary>Opens the window, runs <paramref name="frames"/> frames (or until closed) and saves the last one to <paramref name="screenshotPath"/>; returns the exit code.</summary>
     public int Run(int? frames = null, string? screenshotPath = null)
@@ -131,18 +132,9 @@ public sealed class RaylibHost : IScreenCapturer
         bool ownBuffer = smooth && !opening.WindowMultisampled && MultisampleTarget.IsSupported();
         open = true;
         windowMultisampled = opening.WindowMultisampled;
-        if (ownBuffer)
-        {
-            multisample = MultisampleTarget.TryCreate(Rl.GetRenderWidth(), Rl.GetRenderHeight(), out string why);
-            if (multisample is null)
-            {
-                Log.Warning($"Smooth edges are off: {why}");
-            }
-            else if (options.StepDownWhenSlow)
-            {
-                monitor = new SmoothEdgesMonitor();
-            }
-        }
+        // The buffer is made once the first frame is on the screen: the software renderer compiles its multisampled
+        // drawing on first use, which would keep the new window empty that much longer.
+        smoothEdgesPending = ownBuffer;
 
         // Escape is a game key (back), not a quit key.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -195,6 +187,12 @@ public sealed class RaylibHost : IScreenCapturer
         Scene.RunFrame(realDelta, input);
 
         double drawStart = clock.Elapsed.TotalSeconds;
+        // A frame that is saved is drawn as the run will look.
+        if (smoothEdgesPending && (FramesRun > 0 || screenshotPath is not null))
+        {
+            StartSmoothEdges();
+        }
+
         Rl.BeginDrawing();
         if (multisample is not null && !multisample.Begin(Rl.GetRenderWidth(), Rl.GetRenderHeight()))
         {
@@ -245,10 +243,12 @@ public sealed class RaylibHost : IScreenCapturer
         multisample?.Dispose();
         multisample = null;
         monitor = null;
+        smoothEdgesPending = false;
         windowMultisampled = false;
         renderer?.Dispose();
         renderer = null;
-        painter?.Dispose();
+        // The pictures' textures go with the window's context, which ends below: deleting each first costs the closing
+        // window some ten milliseconds more with the software renderer.
         painter = null;
         if (previousMeasurer is not null)
         {
@@ -275,6 +275,20 @@ public sealed class RaylibHost : IScreenCapturer
 
         Rl.CloseWindow();
         open = false;
+    }
+
+    private void StartSmoothEdges()
+    {
+        smoothEdgesPending = false;
+        multisample = MultisampleTarget.TryCreate(Rl.GetRenderWidth(), Rl.GetRenderHeight(), out string why);
+        if (multisample is null)
+        {
+            Log.Warning($"Smooth edges are off: {why}");
+        }
+        else if (options.StepDownWhenSlow)
+        {
+            monitor = new SmoothEdgesMonitor();
+        }
     }
 
     private void JudgeSmoothEdges()

@@ -12,8 +12,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the interface's draw commands over the scene: shapes, pictures and fills for images, lines of text
 /// for labels, each clipped to its masks. Our rectangles have the origin at the bottom left; the library's at the top left.
+/// The pictures' textures it loads live as long as the window's context, and end with it.
 /// </summary>
-internal sealed class UiPainter : IDisposable
+internal sealed class UiPainter
 {
     private readonly List<UIDrawCommand> commands = new();
     private readonly Dictionary<string, Texture2D?> textures = new();
@@ -67,19 +68,6 @@ internal sealed class UiPainter : IDisposable
         }
 
         SetClip(null);
-    }
-
-    public void Dispose()
-    {
-        foreach (Texture2D? t in textures.Values)
-        {
-            if (t is { } tex)
-            {
-                Rl.UnloadTexture(tex);
-            }
-        }
-
-        textures.Clear();
     }
 
     private Vector2 ToTopLeft(float x, float y) => new(x, screenHeight - y);

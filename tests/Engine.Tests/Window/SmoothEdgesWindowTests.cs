@@ -90,6 +90,47 @@ public class SmoothEdgesWindowTests
         }
     }
 
+    [Fact]
+    public void The_first_frame_goes_to_the_screen_plain_unless_it_is_saved_and_smooth_edges_follow()
+    {
+        using var display = DisplayLock.Take();
+        if (!DisplayCheck.IsAvailable(out string reason))
+        {
+            Assert.Skip($"Window test needs a display: {reason}");
+        }
+
+        string path = Path.Combine(Path.GetTempPath(), $"engine-first-edges-{Guid.NewGuid():N}.png");
+        try
+        {
+            foreach (bool savedFirst in new[] { false, true })
+            {
+                var host = new RaylibHost(TurnedSquare(), new RaylibHostOptions { Title = "Smooth edges test", Unpaced = true, StepDownWhenSlow = false });
+                if (!host.TryOpen(out string error))
+                {
+                    Assert.Skip($"Window test could not open a window: {error}");
+                }
+
+                try
+                {
+                    host.RunFrame(savedFirst ? path : null);
+                    Assert.Equal(savedFirst, host.SmoothEdges);
+                    host.RunFrame(savedFirst ? null : path);
+                    Assert.True(host.SmoothEdges);
+                    (int white, int between) = Count(path);
+                    Assert.True(white > 25_000 && between > 300, $"saved first: {savedFirst}; {white} white and {between} pixels between: the saved frame is not smooth");
+                }
+                finally
+                {
+                    host.Close();
+                }
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static Scene TurnedSquare()
     {
         var scene = new Scene();
