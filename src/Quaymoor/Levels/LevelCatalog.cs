@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Resources;
 using Quaymoor.Boats;
@@ -53,15 +54,52 @@ public static class LevelCatalog
     /// <summary>The levels folder under the content root the game reads its assets from.</summary>
     public static string DefaultFolder => Path.Combine(ResourceStore.ContentRoot, FolderName);
 
+    /// <summary>
+    /// Reads the levels of the default folder on a pool thread, for the next <see cref="Load"/> of that folder to take:
+    /// the start reads them meanwhile. What is wrong with a file is logged by that <see cref="Load"/>, once the log listens.
+    /// The task ends when the reading has.
+    /// </summary>
+    public static Task LoadSoon()
+    {
+        string folder = DefaultFolder;
+        Task<(List<LevelData> Levels, List<string> Problems)> reading = Task.Run(() => ReadAll(folder));
+        GameContext.Current.Get<Ahead>().reading = (folder, reading);
+        return reading;
+    }
+
     /// <summary>Every level file of <paramref name="folder"/> in name order; a file that breaks the rules of a level is an error.</summary>
     public static List<LevelData> Load(string? folder = null)
     {
         folder ??= DefaultFolder;
+        (List<LevelData> levels, List<string> problems) = TakeAhead(folder) ?? ReadAll(folder);
+        foreach (string problem in problems)
+        {
+            Log.Error(problem);
+        }
+
+        return levels;
+    }
+
+    private static (List<LevelData> Levels, List<string> Problems)? TakeAhead(string folder)
+    {
+        Ahead ahead = GameContext.Current.Get<Ahead>();
+        if (ahead.reading is not ({ } read, { } task) || read != folder)
+        {
+            return null;
+        }
+
+        ahead.reading = null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    private static (List<LevelData> Levels, List<string> Problems) ReadAll(string folder)
+    {
         var levels = new List<LevelData>();
+        var problems = new List<string>();
         if (!Directory.Exists(folder))
         {
-            Log.Error($"There is no levels folder at {folder}");
-            return levels;
+            problems.Add($"There is no levels folder at {folder}");
+            return (levels, problems);
         }
 
         string[] files = Directory.GetFiles(folder, "*.json");
@@ -75,11 +113,11 @@ public static class LevelCatalog
             }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                Log.Error($"{ex.Message}; the level is left out");
+                problems.Add($"{ex.Message}; the level is left out");
             }
         }
 
-        return levels;
+        return (levels, problems);
     }
 
     /// <summary>The level in <paramref name="file"/>; a file that is not a sound level is an <see cref="InvalidDataException"/> that says why.</summary>
@@ -311,4 +349,9 @@ public static class LevelCatalog
 
     // Distance on the ground: heights do not matter to who meets whom.
     private static float Flat(float[] a, float[] b) => new Vector2(a[0] - b[0], a[2] - b[2]).Length();
+
+    private sealed class Ahead
+    {
+        public (string Folder, Task<(List<LevelData> Levels, List<string> Problems)> Task)? reading;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Logging;
+using Engine.Resources;
 using Quaymoor.Levels;
 
 namespace Quaymoor.Tests.Levels;
@@ -124,6 +125,44 @@ public sealed class DamagedLevelFilesTests : IDisposable
         string error = Assert.Single(errors);
         Assert.Contains("Level02.json is not valid", error);
         Assert.EndsWith("the level is left out", error);
+    }
+
+    [Fact]
+    public async Task Levels_read_ahead_are_taken_by_the_next_load_which_says_what_was_left_out()
+    {
+        string levels = Directory.CreateDirectory(Path.Combine(folder, "Content", LevelCatalog.FolderName)).FullName;
+        File.WriteAllBytes(Path.Combine(levels, "Level01.json"), sound);
+        File.WriteAllBytes(Path.Combine(levels, "Level02.json"), Changed("\"name\": \"\"", "\"name\": \"\\ud800\""));
+        string previousRoot = ResourceStore.ContentRoot;
+        ResourceStore.ContentRoot = Path.Combine(folder, "Content");
+        var errors = new List<string>();
+        void OnLogged(LogEntry e)
+        {
+            if (e.IsError)
+            {
+                errors.Add(e.Message);
+            }
+        }
+
+        Log.MessageLogged += OnLogged;
+        try
+        {
+            // Read before anybody listens to the log: nothing is said yet, and nothing is lost.
+            await LevelCatalog.LoadSoon();
+            Assert.Empty(errors);
+            Assert.Single(LevelCatalog.Load());
+            Assert.Contains("Level02.json is not valid", Assert.Single(errors));
+
+            // Taken once: the next load reads the files again, and says so again.
+            File.Delete(Path.Combine(levels, "Level02.json"));
+            Assert.Single(LevelCatalog.Load());
+            Assert.Single(errors);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLogged;
+            ResourceStore.ContentRoot = previousRoot;
+        }
     }
 
     [Fact]
