@@ -19,13 +19,39 @@ public static class EarlyWindow
     /// Opens the window <paramref name="window"/> describes on this thread while <paramref name="setup"/> runs on
     /// another, runs here the hosts the setup runs, and returns the setup's result (or throws its exception) once it
     /// has ended. A window no host took is closed. <paramref name="display"/>, the connection of the caller's own
-    /// check of the display, is held until the window is made, then closed.
+    /// check of the display, is held until the window is made, then closed. Called by the setup of
+    /// <see cref="RunAhead"/>, it names the fonts of the window opening ahead and runs <paramref name="setup"/> there.
     /// </summary>
     public static T Run<T>(RaylibHostOptions window, Func<T> setup, DisplayCheck.Connection? display = null)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(setup);
         State state = GameContext.Current.Get<State>();
+        if (state.Ahead is { } ahead && state.Dispatcher is { OnWindowThread: false })
+        {
+            // The window is being opened already; the fonts are the one thing only this caller knows.
+            ahead.NameFonts(window.Fonts);
+            return setup();
+        }
+
+        return Open(state, window, hidden: false, setup, display);
+    }
+
+    /// <summary>
+    /// As <see cref="Run"/>, before the program knows whether it will show a window at all (while it reads its
+    /// command line, say): the window opens hidden, and is shown only when a host takes it; else it is closed unseen.
+    /// The fonts of <paramref name="window"/> are not read: the setup's own <see cref="Run"/>, or the host that takes
+    /// the window, names them.
+    /// </summary>
+    public static T RunAhead<T>(RaylibHostOptions window, Func<T> setup, DisplayCheck.Connection? display = null)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(setup);
+        return Open(GameContext.Current.Get<State>(), window, hidden: true, setup, display);
+    }
+
+    private static T Open<T>(State state, RaylibHostOptions window, bool hidden, Func<T> setup, DisplayCheck.Connection? display)
+    {
         if (state.Dispatcher is not null)
         {
             throw new InvalidOperationException("A window is already being opened early in this game");
@@ -33,6 +59,15 @@ public static class EarlyWindow
 
         var dispatcher = new Dispatcher();
         state.Dispatcher = dispatcher;
+        // Made before the setup starts, so that the setup can name its fonts while the window opens.
+        WindowOpening opening = WindowOpening.Create(window, hidden);
+        if (!hidden)
+        {
+            opening.NameFonts(window.Fonts);
+        }
+
+        state.Pending = opening;
+        state.Ahead = hidden ? opening : null;
         T result = default!;
         ExceptionDispatchInfo? failure = null;
         // The setup's thread carries this thread's execution context, and with it the game's.
@@ -57,12 +92,23 @@ public static class EarlyWindow
             Name = "Game setup",
         };
 
+        ExceptionDispatchInfo? windowFailure = null;
         try
         {
             thread.Start();
-            state.Pending = WindowOpening.Start(window, display);
-            // Until the setup hands over its host, the window's thread makes what drawing needs.
-            state.Pending.PrepareDrawing();
+            try
+            {
+                opening.Open(display);
+                // Until the setup hands over its host, the window's thread makes what drawing needs.
+                opening.PrepareDrawing();
+            }
+            catch (Exception ex)
+            {
+                // The setup must not wait for a window thread that went: what it asks of it from now on fails.
+                windowFailure = ExceptionDispatchInfo.Capture(ex);
+                dispatcher.Work.CompleteAdding();
+            }
+
             foreach (Action work in dispatcher.Work.GetConsumingEnumerable())
             {
                 work();
@@ -74,9 +120,11 @@ public static class EarlyWindow
         {
             state.Pending?.Abandon();
             state.Pending = null;
+            state.Ahead = null;
             state.Dispatcher = null;
         }
 
+        windowFailure?.Throw();
         failure?.Throw();
         return result;
     }
@@ -91,8 +139,11 @@ public static class EarlyWindow
         }
 
         state.Pending = null;
+        // Fonts not named yet are this host's.
+        pending.NameFonts(options.Fonts);
         if (pending.Fits(options))
         {
+            pending.Show();
             return pending;
         }
 
@@ -164,5 +215,8 @@ public static class EarlyWindow
         public Dispatcher? Dispatcher;
 
         public WindowOpening? Pending;
+
+        /// <summary>The opening of <see cref="RunAhead"/>, until it ends; taken by a host or not.</summary>
+        public WindowOpening? Ahead;
     }
 }

@@ -9,18 +9,20 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class WindowOpening
 {
-    private readonly Task<FontSet> fonts;
+    private readonly Lock fontsLock = new();
+    private readonly bool hidden;
+    private Task<FontSet>? fonts;
+    private FontFiles? fontFiles;
     private SceneRenderer? renderer;
     private FontSet? uploaded;
 
-    private WindowOpening(RaylibHostOptions options, Task<FontSet> fonts)
+    private WindowOpening(RaylibHostOptions options, bool hidden)
     {
         Width = options.Width;
         Height = options.Height;
         Title = options.Title;
         Msaa = options.Msaa;
-        Fonts = options.Fonts;
-        this.fonts = fonts;
+        this.hidden = hidden;
     }
 
     public int Width { get; }
@@ -34,7 +36,17 @@ internal sealed class WindowOpening
     /// <summary>True when the window was made with multisampling of its own, which stays for its life.</summary>
     public bool WindowMultisampled { get; private set; }
 
-    public FontFiles? Fonts { get; }
+    /// <summary>The font files asked for; null until they are named.</summary>
+    public FontFiles? Fonts
+    {
+        get
+        {
+            lock (fontsLock)
+            {
+                return fontFiles;
+            }
+        }
+    }
 
     /// <summary>True when the window opened.</summary>
     public bool IsOpen { get; private set; }
@@ -48,16 +60,50 @@ internal sealed class WindowOpening
     /// </summary>
     public static WindowOpening Start(RaylibHostOptions options, DisplayCheck.Connection? display = null)
     {
+        WindowOpening opening = Create(options, hidden: false);
         // The fonts are read and rasterised while the window opens: neither needs the other.
-        FontFiles? files = options.Fonts;
-        var opening = new WindowOpening(options, Task.Run(() => new FontSet(files)));
+        opening.NameFonts(options.Fonts);
         opening.Open(display);
         return opening;
+    }
+
+    /// <summary>
+    /// An opening not begun yet: <see cref="Open"/> opens it, and its fonts are named apart (from any thread), so that
+    /// who opens the window need not know them. A <paramref name="hidden"/> window is shown by <see cref="Show"/>.
+    /// </summary>
+    public static WindowOpening Create(RaylibHostOptions options, bool hidden) => new(options, hidden);
+
+    /// <summary>
+    /// Names the font files and starts reading and rasterising them on another thread; from any thread. Only the first
+    /// naming counts: a host that asks for other files gets a window of its own (<see cref="Fits"/>).
+    /// </summary>
+    public void NameFonts(FontFiles? files)
+    {
+        lock (fontsLock)
+        {
+            if (fonts is not null)
+            {
+                return;
+            }
+
+            fontFiles = files ?? new FontFiles();
+            FontFiles named = fontFiles;
+            fonts = Task.Run(() => new FontSet(named));
+        }
     }
 
     /// <summary>Whether a host with <paramref name="options"/> can take this window as it is.</summary>
     public bool Fits(RaylibHostOptions options) =>
         options.Width == Width && options.Height == Height && options.Title == Title && options.Msaa == Msaa && SameFiles(options.Fonts, Fonts);
+
+    /// <summary>Shows a window opened hidden; on the window's thread.</summary>
+    public void Show()
+    {
+        if (IsOpen && hidden && Rl.IsWindowHidden())
+        {
+            Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+    }
 
     /// <summary>
     /// Makes the drawing's own resources (the scene renderer, the fonts' textures) ahead, on the window's thread while
@@ -73,7 +119,11 @@ internal sealed class WindowOpening
         try
         {
             renderer = new SceneRenderer();
-            uploaded = TakeFonts();
+            // Fonts not named yet are made when the host takes the window.
+            if (FontsTask() is not null)
+            {
+                uploaded = TakeFonts();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -98,7 +148,8 @@ internal sealed class WindowOpening
             return ready;
         }
 
-        FontSet set = fonts.GetAwaiter().GetResult();
+        NameFonts(null);
+        FontSet set = FontsTask()!.GetAwaiter().GetResult();
         set.Upload();
         return set;
     }
@@ -113,11 +164,11 @@ internal sealed class WindowOpening
         uploaded = null;
         try
         {
-            fonts.GetAwaiter().GetResult().Dispose();
+            FontsTask()?.GetAwaiter().GetResult().Dispose();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            // Fonts that could not be read hold nothing to free.
+            // Fonts that could not be read, or made without the window library, hold nothing to free.
         }
 
         if (IsOpen)
@@ -127,7 +178,16 @@ internal sealed class WindowOpening
         }
     }
 
-    private void Open(DisplayCheck.Connection? display)
+    private Task<FontSet>? FontsTask()
+    {
+        lock (fontsLock)
+        {
+            return fonts;
+        }
+    }
+
+    /// <summary>Opens the window on this thread, the window's thread from then on; <see cref="IsOpen"/> and <see cref="Error"/> say how it went.</summary>
+    public void Open(DisplayCheck.Connection? display)
     {
         // Held until the window is made, so the display never goes without a client in between; a caller that
         // checked the display hands over the connection of its check.
@@ -139,18 +199,28 @@ internal sealed class WindowOpening
             return;
         }
 
-        RaylibLog.Install();
-        GlLibraries.KeepLoaded();
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        // Where the host can draw into a multisampled buffer of its own, the window itself needs none.
-        if (Msaa && !MultisampleTarget.IsSupported())
+        try
         {
-            flags |= ConfigFlags.Msaa4xHint;
-            WindowMultisampled = true;
+            RaylibLog.Install();
+            GlLibraries.KeepLoaded();
+            ConfigFlags flags = hidden ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
+            // Where the host can draw into a multisampled buffer of its own, the window itself needs none.
+            if (Msaa && !MultisampleTarget.IsSupported())
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+                WindowMultisampled = true;
+            }
+
+            Rl.SetConfigFlags(flags);
+            Rl.InitWindow(Width, Height, Title);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            // Said by whoever wanted the window, as any other window that does not open; the program goes on to say it.
+            Error = $"the window library could not be loaded ({ex.Message.Split('\n')[0].Trim()})";
+            return;
         }
 
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Width, Height, Title);
         if (!Rl.IsWindowReady())
         {
             Error = RaylibLog.FirstProblem is { } problem

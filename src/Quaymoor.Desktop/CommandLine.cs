@@ -34,7 +34,7 @@ public static class CommandLine
     // What an option needs, said when its value is missing or malformed.
     private static readonly Dictionary<Option, string> Needs = new();
 
-    private static readonly Option<bool> Headless = Flag("--headless", "run without a window at a fixed step; needs --frames N or --seconds S");
+    private static readonly Option<bool> Headless = Flag(WindowedLine.Headless, "run without a window at a fixed step; needs --frames N or --seconds S");
 
     private static readonly Option<int?> Frames = Valued<int?>(
         "--frames", "N", "run N frames, then exit; N is a whole number from 1 to 2147483647", $"--frames needs a whole number of frames from 1 to {int.MaxValue}",
@@ -49,7 +49,7 @@ public static class CommandLine
         "--step", "S", "seconds per headless frame (default 1/60); a float above 0, written 0.02 or 2e-2", "--step needs a number of seconds above 0", StepValue);
 
     private static readonly Option<string?> DataDir = PathOption(
-        "--data-dir", "DIR",
+        Engine.Storage.DataFolder.CommandLineOption, "DIR",
         "where saves, preferences and logs live, created when missing (default $QUAYMOOR_DATA_DIR, else ~/.local/share/Quaymoor); "
         + "a folder that cannot hold files (a file, /dev/null, a folder that cannot be created or written) is refused with exit code 2");
 
@@ -63,7 +63,7 @@ public static class CommandLine
         BuildModes);
 
     private static readonly Option<bool> Autoplay = Flag(
-        "--autoplay",
+        WindowedLine.Autoplay,
         "the built-in player plays (headless: the soak test and balance simulator). It never plays your own save: without --data-dir it plays "
         + $"in a fresh temporary folder ($TMPDIR/{GameLauncher.AutoplayFolderPrefix}*, named in the log's first lines) that is removed at exit; "
         + "give --data-dir DIR to keep its save, log and preferences");
@@ -98,7 +98,7 @@ public static class CommandLine
         + "every frame's input with its frame number, and the world's hash every 60 frames and at the end");
 
     private static readonly Option<string?> Replay = PathOption(
-        "--replay", "FILE",
+        WindowedLine.Replay, "FILE",
         "play the recording FILE back (with --headless without a window) in a fresh data folder, with its seed, build mode, frame times "
         + "and input; says whether it ended in the recorded world, exit code 3 when not");
 
@@ -121,6 +121,11 @@ public static class CommandLine
 
         return parsed.Invoke(Writing(output, error));
     }
+
+    /// <summary>The words of the table after which a line cannot play in the window: the commands, the help, the version, --headless and --replay.</summary>
+    public static IEnumerable<string> WordsOutsideTheWindow() =>
+        Root.Subcommands.SelectMany(c => c.Aliases.Append(c.Name))
+            .Concat(Root.Options.Where(o => o is HelpOption or VersionOption || o == Headless || o == Replay).SelectMany(o => o.Aliases.Append(o.Name)));
 
     /// <summary>
     /// Reads a command line that runs the game; on failure <paramref name="error"/> says why and the result is null.

@@ -1,5 +1,7 @@
 using Engine.Hosting;
+using Engine.Raylib;
 using Engine.Resources;
+using Quaymoor.Levels;
 using VantrelTools.Debug;
 
 namespace Quaymoor.Desktop;
@@ -14,12 +16,24 @@ public static class Program
     {
         // The program runs one game; its state lives in the game's context, as it would beside others in a test.
         using var game = new GameContext("quaymoor").Enter();
-        StartupJitProfile.Allow();
-        // Made meanwhile, while the command line is read and the window opens.
-        _ = ResourceStore.PrepareSoon(SettingsReadAtStart);
+        // The record of what a start compiles is the program's own, never that of a run inside another process (a test).
+        if (OwnProcess)
+        {
+            StartupJitProfile.Allow();
+        }
+
         try
         {
-            return CommandLine.Run(args, Console.Out, Console.Error);
+            // A line that plays in the window, as most do, starts opening it (hidden, until the game takes it) before
+            // anything else, while the line is read and the game set up on another thread; whatever the line turns
+            // out to say, a window no game took is closed unseen. A run inside another process (a test) opens its
+            // window only when its game asks for one.
+            if (OwnProcess && WindowedLine.MayPlayInWindow(args) && DisplayCheck.TryHold(out DisplayCheck.Connection? display, out _))
+            {
+                return EarlyWindow.RunAhead(new RaylibHostOptions { Title = QuaymoorIdentity.App.Title }, () => Start(args), display);
+            }
+
+            return Start(args);
         }
         catch (Exception ex)
         {
@@ -27,5 +41,21 @@ public static class Program
             Console.Error.WriteLine($"quaymoor: {ex.GetType().Name}: {ex.Message}");
             return 1;
         }
+    }
+
+    private static bool OwnProcess => System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly;
+
+    private static int Start(string[] args)
+    {
+        // Made meanwhile, while the command line is read (and the window opens).
+        _ = ResourceStore.PrepareSoon(SettingsReadAtStart);
+        _ = LevelCatalog.LoadSoon();
+        // The record of what the last start compiled is read now, so its methods are compiled while the line is read.
+        if (WindowedLine.DataFolder(args, QuaymoorIdentity.App) is { } folder)
+        {
+            StartupJitProfile.StartAhead(folder);
+        }
+
+        return CommandLine.Run(args, Console.Out, Console.Error);
     }
 }

@@ -10,7 +10,7 @@ internal static class SaveToolCommands
     private delegate int Tool(string file, TextWriter output, TextWriter error);
 
     /// <summary>Builds "save dump FILE", "save to-text FILE" and "save from-text TEXTFILE"; <paramref name="dataDir"/> picks the data folder.</summary>
-    public static Command Build(Option<string?> dataDir) => new("save", "the save tools, on the data folder's save (--data-dir DIR may follow)")
+    public static Command Build(Option<string?> dataDir) => new(WindowedLine.SaveCommand, "the save tools, on the data folder's save (--data-dir DIR may follow)")
     {
         Subcommand("dump", "FILE", "the save file", "show a save as text: its version, metadata and entities", (file, output, error) => SaveCommands.Dump(QuaymoorIdentity.App, file, output, error), dataDir),
         Subcommand("to-text", "FILE", "the save file", "print a save as Base64 text", (file, output, error) => SaveCommands.ToText(QuaymoorIdentity.App, file, output, error), dataDir),

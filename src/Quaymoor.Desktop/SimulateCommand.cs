@@ -19,7 +19,7 @@ internal static class SimulateCommand
     public static Command Build(Option<int?> levels, Option<int?> seeds, Option<string?> balance, Option<bool> json, Option<string?> dataDir)
     {
         var command = new Command(
-            "simulate",
+            WindowedLine.SimulateCommand,
             "play levels 1..N with the built-in player for K seeds, several games at once, and print one row per level: median and worst "
             + "seconds to win, trucks paid, upgrades bought, money at the end")
         {

@@ -44,6 +44,22 @@ public static class StartupJitProfile
     }
 
     /// <summary>
+    /// Starts the record in the cache of <paramref name="dataFolder"/>, the folder the command line seems to name, before
+    /// the line is read: only where a start made that cache before (nothing is made in a folder not checked yet). The
+    /// windowed launch's <see cref="StartIn"/> then finds it started.
+    /// </summary>
+    public static void StartAhead(string dataFolder)
+    {
+        State state = GameContext.Current.Get<State>();
+        if (!state.allowed || state.started || !Directory.Exists(Path.Combine(dataFolder, FolderName)))
+        {
+            return;
+        }
+
+        StartIn(dataFolder, headless: false);
+    }
+
+    /// <summary>
     /// Ends the record and writes it, on a thread of its own so the game goes on meanwhile: called once the first
     /// frame is on the screen, so the record holds the start and not the whole session (what a long session compiles
     /// would only keep the next start's cores busy).

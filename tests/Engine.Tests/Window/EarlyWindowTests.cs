@@ -63,6 +63,33 @@ public sealed class EarlyWindowTests
         Assert.Equal(0, host.Run(frames: 1));
     }
 
+    [Fact]
+    public void A_window_opened_ahead_is_shown_only_when_a_host_takes_it_and_otherwise_closed()
+    {
+        using var display = DisplayLock.Take();
+        RequireDisplay();
+        var window = new RaylibHostOptions { Title = Title, Width = 320, Height = 480 };
+
+        // No host: the setup's answer, and nothing left open.
+        Assert.Equal(3, EarlyWindow.RunAhead(window, () => 3));
+
+        // The setup's own early window joins the one opening ahead; its host draws there, on this thread, shown.
+        int here = Environment.CurrentManagedThreadId;
+        FrameThreads? frames = null;
+        int code = EarlyWindow.RunAhead(window, () => EarlyWindow.Run(window, () =>
+        {
+            var scene = new Scene();
+            frames = scene.CreateObject("Frames").AddComponent<FrameThreads>();
+            return new RaylibHost(scene, new RaylibHostOptions { Title = Title, Width = 320, Height = 480, Unpaced = true }).Run(frames: 2);
+        }));
+
+        Assert.Equal(0, code);
+        Assert.Equal([here, here], frames!.Threads);
+        Assert.Equal([false, false], frames.Hidden);
+        var failure = Assert.Throws<InvalidDataException>(() => EarlyWindow.RunAhead<int>(window, () => throw new InvalidDataException("no line")));
+        Assert.Equal("no line", failure.Message);
+    }
+
     private static void RequireDisplay()
     {
         if (!DisplayCheck.IsAvailable(out string reason))
@@ -75,6 +102,12 @@ public sealed class EarlyWindowTests
     {
         public List<int> Threads { get; } = new();
 
-        protected internal override void OnFrame() => Threads.Add(Environment.CurrentManagedThreadId);
+        public List<bool> Hidden { get; } = new();
+
+        protected internal override void OnFrame()
+        {
+            Threads.Add(Environment.CurrentManagedThreadId);
+            Hidden.Add(Raylib_cs.Raylib.IsWindowHidden());
+        }
     }
 }

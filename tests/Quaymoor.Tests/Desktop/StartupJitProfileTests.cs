@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quaymoor.Desktop;
+using Quaymoor.Tests.Support;
 using TestSupport;
 
 namespace Quaymoor.Tests.Desktop;
@@ -29,9 +30,55 @@ public sealed class StartupJitProfileTests : IDisposable
         Assert.True(written.Length > 1000 && !written.AsSpan(0, 64).SequenceEqual(damaged.AsSpan(0, 64)), "the damaged record was kept");
     }
 
-    private void Run()
+    [Fact]
+    public void A_windowed_start_keeps_its_own_record_reads_it_ahead_next_time_and_a_bad_line_touches_no_folder()
     {
-        var start = new ProcessStartInfo(DotnetHost.Path, [Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--headless", "--frames", "1", "--data-dir", folder])
+        using var display = DisplayLock.Take();
+        GameWindow.RequireDisplay();
+        string program = DesktopBuild();
+        string windowProfile = Path.Combine(folder, StartupJitProfile.FolderName, StartupJitProfile.FileName(headless: false));
+
+        Run(program, "--frames", "2", "--data-dir", folder);
+        Assert.True(new FileInfo(windowProfile).Length > 1000, "no record of the windowed start was kept");
+        // Now the cache is there, the next start reads the record before its command line, and writes it anew.
+        File.SetLastWriteTimeUtc(windowProfile, DateTime.UtcNow.AddHours(-1));
+        Run(program, "--frames", "2", "--data-dir=" + folder);
+        Assert.True(File.GetLastWriteTimeUtc(windowProfile) > DateTime.UtcNow.AddMinutes(-10), "the record was not written anew");
+
+        // The window starts opening for a line that looks windowed; the line is refused and nothing is made.
+        string untouched = Path.Combine(folder, "untouched");
+        (int code, string stderr) = Start(program, "--frames", "many", "--data-dir", untouched);
+        Assert.Equal(2, code);
+        Assert.Contains("--frames", stderr);
+        Assert.False(Directory.Exists(untouched));
+    }
+
+    private void Run() => Run(Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--headless", "--frames", "1", "--data-dir", folder);
+
+    private static void Run(string program, params string[] args)
+    {
+        (int code, string output) = Start(program, args);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+    }
+
+    /// <summary>The program's own build, beside this one: the window library is where the program looks for it.</summary>
+    private static string DesktopBuild()
+    {
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        string folder = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(folder, "Quaymoor.slnx")))
+        {
+            folder = Path.GetDirectoryName(folder) ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
+        }
+
+        string program = Path.Combine(folder, "src", "Quaymoor.Desktop", "bin", configuration, "net10.0", "quaymoor.dll");
+        Assert.True(File.Exists(program), $"no build of the program at {program}");
+        return program;
+    }
+
+    private static (int Code, string Output) Start(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost.Path, [program, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -41,6 +88,6 @@ public sealed class StartupJitProfileTests : IDisposable
         Task<string> stdout = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         string stderr = process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(25)), "the program did not end");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr}{stdout.Result}");
+        return (process.ExitCode, stderr + stdout.Result);
     }
 }
