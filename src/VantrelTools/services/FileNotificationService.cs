@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Logging;
 using Engine.Storage;
 
@@ -101,35 +101,81 @@ public sealed class FileNotificationService : ILocalNotificationService
             return (list, 0);
         }
 
+        // Read as a document: its plain getters are compiled with the library, where the node tree's typed ones are
+        // compiled at the first start that reads a file, tens of milliseconds of it.
         try
         {
-            JsonNode root = JsonNode.Parse(File.ReadAllText(file)) ?? throw new JsonException("the file is empty");
-            int last = root["lastId"]?.GetValue<int>() ?? 0;
-            foreach (JsonNode? item in root["notifications"]?.AsArray() ?? [])
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(file));
+            JsonElement root = document.RootElement;
+            int last = Present(root, "lastId") is { } lastId ? lastId.GetInt32() : 0;
+            if (Present(root, "notifications") is { } items)
             {
-                if (item is null)
+                foreach (JsonElement item in items.EnumerateArray())
                 {
-                    continue;
-                }
+                    if (item.ValueKind == JsonValueKind.Null)
+                    {
+                        continue;
+                    }
 
-                var n = new ScheduledNotification(
-                    item["id"]!.GetValue<int>(),
-                    item["channel"]?.GetValue<string>() ?? string.Empty,
-                    item["title"]?.GetValue<string>() ?? string.Empty,
-                    item["body"]?.GetValue<string>() ?? string.Empty,
-                    DateTime.ParseExact(item["time"]!.GetValue<string>(), TimeFormat, CultureInfo.InvariantCulture));
-                list.Add(n);
-                last = Math.Max(last, n.id);
+                    var n = new ScheduledNotification(
+                        Required(item, "id").GetInt32(),
+                        Present(item, "channel")?.GetString() ?? string.Empty,
+                        Present(item, "title")?.GetString() ?? string.Empty,
+                        Present(item, "body")?.GetString() ?? string.Empty,
+                        ParseTime(Required(item, "time").GetString()!));
+                    list.Add(n);
+                    last = Math.Max(last, n.id);
+                }
             }
 
             return (list, last);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or IOException or ArgumentException)
         {
             Log.Error($"The scheduled notifications in {file} could not be read, starting with none: {ex.Message}");
             return (new List<ScheduledNotification>(), 0);
         }
     }
+
+    /// <summary>
+    /// A time as <see cref="TimeFormat"/> writes it, and nothing else; read by hand, as the first parse by the format
+    /// sets up the culture's date machinery, some ten milliseconds of the start.
+    /// </summary>
+    public static DateTime ParseTime(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length != 27 || text[4] != '-' || text[7] != '-' || text[10] != 'T' || text[13] != ':' || text[16] != ':' || text[19] != '.')
+        {
+            throw new FormatException($"\"{text}\" is not a time written as {TimeFormat}");
+        }
+
+        int Number(int start, int length)
+        {
+            int n = 0;
+            foreach (char c in text.AsSpan(start, length))
+            {
+                if (c is < '0' or > '9')
+                {
+                    throw new FormatException($"\"{text}\" is not a time written as {TimeFormat}");
+                }
+
+                n = (n * 10) + (c - '0');
+            }
+
+            return n;
+        }
+
+        // An impossible date or time of day is refused by the date itself.
+        return new DateTime(Number(0, 4), Number(5, 2), Number(8, 2), Number(11, 2), Number(14, 2), Number(17, 2), DateTimeKind.Unspecified)
+            .AddTicks(Number(20, 7));
+    }
+
+    // A property that is there and not null; a value that is not an object is refused as the file being damaged.
+    private static JsonElement? Present(JsonElement element, string name) =>
+        element.TryGetProperty(name, out JsonElement value) && value.ValueKind != JsonValueKind.Null ? value : null;
+
+    private static JsonElement Required(JsonElement element, string name) =>
+        Present(element, name) ?? throw new JsonException($"a notification has no \"{name}\"");
 
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff";
 
@@ -140,23 +186,31 @@ public sealed class FileNotificationService : ILocalNotificationService
             return;
         }
 
-        var items = new JsonArray();
-        foreach (ScheduledNotification n in notifications)
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            items.Add(new JsonObject
+            json.WriteStartObject();
+            json.WriteNumber("lastId", lastId);
+            json.WriteStartArray("notifications");
+            foreach (ScheduledNotification n in notifications)
             {
-                ["id"] = n.id,
-                ["channel"] = n.channel,
-                ["title"] = n.title,
-                ["body"] = n.text,
-                ["time"] = n.when.ToString(TimeFormat, CultureInfo.InvariantCulture),
-            });
+                json.WriteStartObject();
+                json.WriteNumber("id", n.id);
+                json.WriteString("channel", n.channel);
+                json.WriteString("title", n.title);
+                json.WriteString("body", n.text);
+                json.WriteString("time", n.when.ToString(TimeFormat, CultureInfo.InvariantCulture));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
         }
 
-        var root = new JsonObject { ["lastId"] = lastId, ["notifications"] = items };
+        buffer.Write("\n"u8);
         try
         {
-            AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

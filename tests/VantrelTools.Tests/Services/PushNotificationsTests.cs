@@ -86,10 +86,20 @@ public sealed class PushNotificationsTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
-    [Fact]
-    public void ADamagedFileIsReportedAndTheGameStartsWithNoneScheduled()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"notifications\": [7]}")]
+    [InlineData("{\"notifications\": {\"id\": 1}}")]
+    [InlineData("{\"lastId\": \"x\", \"notifications\": []}")]
+    [InlineData("{\"notifications\": [{\"title\": \"no id\", \"time\": \"2025-06-02T12:00:00.0000000\"}]}")]
+    [InlineData("{\"notifications\": [{\"id\": 1}]}")]
+    [InlineData("{\"notifications\": [{\"id\": 1.5, \"time\": \"2025-06-02T12:00:00.0000000\"}]}")]
+    [InlineData("{\"notifications\": [{\"id\": 1, \"channel\": 5, \"time\": \"2025-06-02T12:00:00.0000000\"}]}")]
+    [InlineData("{\"notifications\": [{\"id\": 1, \"time\": \"tomorrow\"}]}")]
+    public void ADamagedFileIsReportedAndTheGameStartsWithNoneScheduled(string damaged)
     {
-        File.WriteAllText(FilePath, "{ not json");
+        File.WriteAllText(FilePath, damaged);
         var service = FileNotificationService.InDataFolder(clock);
 
         service.Initialize([]);
@@ -97,6 +107,55 @@ public sealed class PushNotificationsTests : IDisposable
         Assert.Empty(service.scheduled);
         Assert.Contains(log, m => m.Contains("could not be read", StringComparison.Ordinal));
         Assert.Equal(1, service.Schedule(new LocalNotification()));
+    }
+
+    [Fact]
+    public void TheFileIsWrittenIndentedFieldByFieldAndNullsReadAsNothing()
+    {
+        var service = FileNotificationService.InDataFolder(clock);
+        service.Initialize([]);
+        service.Schedule(new LocalNotification { channel = "c", title = "Tea \"now\"", body = "é", deliveryTime = Now.AddDays(1) });
+
+        Assert.Equal(
+            "{\n  \"lastId\": 1,\n  \"notifications\": [\n    {\n      \"id\": 1,\n      \"channel\": \"c\",\n      \"title\": \"Tea \\u0022now\\u0022\",\n"
+            + "      \"body\": \"\\u00E9\",\n      \"time\": \"2025-06-02T12:00:00.0000000\"\n    }\n  ]\n}\n",
+            File.ReadAllText(FilePath).Replace("\r\n", "\n", StringComparison.Ordinal));
+
+        File.WriteAllText(FilePath, "{\"lastId\": null, \"notifications\": [null, {\"id\": 3, \"channel\": null, \"time\": \"2025-06-02T12:00:00.0000000\"}]}");
+        (List<ScheduledNotification> read, int last) = FileNotificationService.Read(FilePath);
+        ScheduledNotification only = Assert.Single(read);
+        Assert.Equal((3, "", "", ""), (only.id, only.channel, only.title, only.text));
+        Assert.Equal(3, last);
+    }
+
+    [Theory]
+    [InlineData("2025-06-02T12:00:00.0000000", true)]
+    [InlineData("0001-01-01T00:00:00.0000000", true)]
+    [InlineData("9999-12-31T23:59:59.9999999", true)]
+    [InlineData("2024-02-29T07:08:09.1234567", true)]
+    [InlineData("2025-02-29T07:08:09.1234567", false)]
+    [InlineData("2025-13-02T12:00:00.0000000", false)]
+    [InlineData("2025-06-02T24:00:00.0000000", false)]
+    [InlineData("2025-06-02 12:00:00.0000000", false)]
+    [InlineData("2025-06-02T12:00:00.000000", false)]
+    [InlineData("2025-06-02T12:00:00.00000000", false)]
+    [InlineData("-025-06-02T12:00:00.0000000", false)]
+    [InlineData("2025-06-02T12:00:00.000000\u0669", false)]
+    public void TimesAreReadExactlyAsTheyAreWritten(string text, bool valid)
+    {
+        if (valid)
+        {
+            DateTime expected = DateTime.ParseExact(text, "yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(expected, FileNotificationService.ParseTime(text));
+            Assert.Equal(text, FileNotificationService.ParseTime(text).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            // Both are what reading the file takes for damage.
+            Exception refused = Assert.ThrowsAny<Exception>(() => FileNotificationService.ParseTime(text));
+            Assert.True(refused is FormatException or ArgumentOutOfRangeException, refused.GetType().Name);
+            Assert.False(DateTime.TryParseExact(text, "yyyy-MM-dd'T'HH:mm:ss.fffffff", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _));
+        }
     }
 
     [Fact]
