@@ -51,6 +51,33 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>Adds the type of every component in <paramref name="source"/>'s tree to <paramref name="types"/>.</summary>
+    public static void CollectComponentTypes(SceneObject source, HashSet<Type> types)
+    {
+        foreach (Component c in source.Components)
+        {
+            types.Add(c.GetType());
+        }
+
+        IReadOnlyList<SceneObject> children = source.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed)
+            {
+                CollectComponentTypes(children[i], types);
+            }
+        }
+    }
+
+    /// <summary>Makes the field copiers of <paramref name="types"/>, as their first clones would.</summary>
+    public static void Prepare(IEnumerable<Type> types)
+    {
+        foreach (Type type in types)
+        {
+            _ = CopierOf(type);
+        }
+    }
+
     private static int CountEntries(SceneObject source)
     {
         int count = 2 + source.Components.Count;

@@ -167,6 +167,23 @@ public sealed class Scene
         return (T)copy!;
     }
 
+    /// <summary>
+    /// Makes ahead, on a pool thread, what cloning the trees of <paramref name="templates"/> needs for each kind of
+    /// component in them, so that their first clones (a level's, in the first frame) do not stop to make it. The trees
+    /// are looked through here, on the caller's thread; the task ends when all is made.
+    /// </summary>
+    public static Task PrepareClonesSoon(params SceneObject[] templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        var types = new HashSet<Type>();
+        foreach (SceneObject template in templates)
+        {
+            ObjectCloner.CollectComponentTypes(template, types);
+        }
+
+        return Task.Run(() => ObjectCloner.Prepare(types));
+    }
+
     // The clone's scratch is kept for the next one: a level clones hundreds of objects, its cargo and its vehicles.
     private SceneObject Clone(SceneObject template, object? find, out object? copyOfFind)
     {

@@ -109,6 +109,8 @@ public static class HarbourSceneBuilder
         };
         locationsObject.AddComponent(locationsView);
         scene.Add(locationsObject);
+        // The first frame clones the level to play; the copiers its kinds of component need are made meanwhile.
+        _ = Scene.PrepareClonesSoon([.. locationsView.locations.Take(1).Select(l => l.SceneObject)]);
 
         Canvas hud = UIFactory.CreateCanvas(scene, "HudCanvas", HudSortOrder);
         HarbourHud.Parts parts = HarbourHud.Build(scene, hud.SceneObject);

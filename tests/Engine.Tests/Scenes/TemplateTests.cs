@@ -45,6 +45,38 @@ public class TemplateTests
         return (root, rootLink, childLink, outside);
     }
 
+    private sealed class MadeAhead : Component
+    {
+        public int count;
+        public Vector3 offset;
+        public readonly float weight;
+        public SceneObject? target;
+
+        public MadeAhead()
+        {
+        }
+
+        public MadeAhead(float weight) => this.weight = weight;
+    }
+
+    [Fact]
+    public async Task Copiers_made_ahead_on_another_thread_copy_as_the_first_clone_would_have()
+    {
+        var template = new SceneObject("crate");
+        var child = new SceneObject("lid");
+        child.SetParent(template);
+        MadeAhead made = template.AddComponent(new MadeAhead(2.5f) { count = 4, offset = new Vector3(1, 2, 3), target = child });
+        child.AddComponent(new MadeAhead { count = 9 });
+
+        await Scene.PrepareClonesSoon(template);
+        var scene = new Scene();
+        MadeAhead copy = scene.Instantiate(made);
+
+        Assert.Equal((4, new Vector3(1, 2, 3), 2.5f), (copy.count, copy.offset, copy.weight));
+        Assert.Same(copy.SceneObject.Find("lid"), copy.target);
+        Assert.Equal(9, copy.target!.GetComponent<MadeAhead>()!.count);
+    }
+
     [Fact]
     public void CloneCopiesFieldsAndRemapsInnerReferences()
     {
