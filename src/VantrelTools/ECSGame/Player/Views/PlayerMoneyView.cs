@@ -2,6 +2,7 @@ using Engine.Entities;
 using Engine.Hosting;
 using Engine.UI;
 using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.Utils;
 
 namespace VantrelTools.ECSGame.Player.Views;
 
@@ -21,6 +22,8 @@ public class PlayerMoneyView : PlayerCurrencyView
     private const int MaxIncomeTexts = 512;
 
     private readonly Dictionary<string, string> incomeTexts = new(StringComparer.Ordinal);
+    private string?[] wholeIncomeTexts = [];
+    private string?[] wholeIncomeTextsWithDollar = [];
 
     private bool incomeWritten;
 
@@ -57,7 +60,7 @@ public class PlayerMoneyView : PlayerCurrencyView
         incomeWritten = true;
         if (income is not null)
         {
-            income.Text = IncomeText(ToShownMoney(shownIncome, dollarSign));
+            income.Text = IncomeText(shownIncome);
         }
     }
 
@@ -68,10 +71,24 @@ public class PlayerMoneyView : PlayerCurrencyView
         ShowIncome(shownIncome);
     }
 
-    // The estimate moves between a few values as money comes in, so each of their texts is made once; the table is
-    // emptied when it has grown large, as a game whose income climbs for hours meets each value once.
-    private string IncomeText(string amount)
+    // The estimate moves between a few values as money comes in, so each of their texts is made once: the whole
+    // amounts below the suffixes in a table by amount, as the money texts are; the suffixed ones in a table emptied
+    // when it has grown large, as a game whose income climbs for hours meets each value once.
+    private string IncomeText(double shownIncome)
     {
+        string amount = ToShownMoney(shownIncome, dollarSign);
+        if (NumberFormat.IsShownWhole(shownIncome, out int whole))
+        {
+            ref string?[] texts = ref dollarSign ? ref wholeIncomeTextsWithDollar : ref wholeIncomeTexts;
+            if (whole >= texts.Length)
+            {
+                // Grown as larger amounts are shown: an income that stays in the hundreds keeps a small table.
+                Array.Resize(ref texts, Math.Min((int)NumberFormat.SuffixFrom, Math.Max(64, Math.Max(whole + 1, texts.Length * 2))));
+            }
+
+            return texts[whole] ??= "+" + amount + IncomeSuffix;
+        }
+
         if (!incomeTexts.TryGetValue(amount, out string? text))
         {
             if (incomeTexts.Count >= MaxIncomeTexts)
