@@ -119,7 +119,7 @@ public sealed class AnalyticsManager : SceneObjectHasInstance<AnalyticsManager>
     }
 
     private static void HoldFor(AnalyticsSource source, string eventName, (string name, object value)[] held) =>
-        EventWaits.WhenReady(() => source.ready, () => source.Send(eventName, held));
+        EventWaits.WhenReady(() => source.ready, () => source.Send(eventName, held.AsSpan()));
 
     private static AnalyticsSource? LiveSource(Type type) => AnalyticsSource.sources.LastOrDefault(s => s.GetType() == type);
 

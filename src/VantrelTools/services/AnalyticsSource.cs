@@ -27,7 +27,7 @@ public abstract class AnalyticsSource
     /// overrides this, so that sending keeps no copy. By default they are copied for <see cref="Send(string, IReadOnlyList{ValueTuple{string, object}})"/>.
     /// </summary>
     public virtual void Send(string eventName, ReadOnlySpan<(string name, object value)> parameters) =>
-        Send(eventName, parameters.ToArray());
+        Send(eventName, (IReadOnlyList<(string name, object value)>)parameters.ToArray());
 
     public void Destroy() => registry.Remove(this);
 

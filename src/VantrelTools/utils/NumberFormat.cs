@@ -203,22 +203,38 @@ public static class NumberFormat
 
     private static string Format(string format, params object[] args) => string.Format(decimalFormat, format, args);
 
-    // The texts of whole amounts from 0 to just below SuffixFrom, with and without the dollar sign, made when first shown.
+    // The texts of whole amounts from 0 to just below SuffixFrom, with and without the dollar sign: all of a form are
+    // made when its first is shown, since a counter meets new amounts in every level (each level pays more), and a
+    // text made for each as it first shows would make garbage all through play.
     private sealed class WholeMoneyTexts
     {
-        private string?[] plain = [];
-        private string?[] withDollar = [];
+        private string[]? plain;
+        private string[]? withDollar;
 
         public string Of(int whole, bool dollarSign)
         {
-            ref string?[] texts = ref dollarSign ? ref withDollar : ref plain;
-            if (whole >= texts.Length)
+            ref string[]? texts = ref dollarSign ? ref withDollar : ref plain;
+            texts ??= Make(dollarSign);
+            return texts[whole];
+        }
+
+        private static string[] Make(bool dollarSign)
+        {
+            var texts = new string[(int)SuffixFrom];
+            Span<char> text = stackalloc char[16];
+            int at = 0;
+            if (dollarSign)
             {
-                // Grown as larger amounts are shown: a game that never goes past a few hundred keeps a small table.
-                Array.Resize(ref texts, Math.Min((int)SuffixFrom, Math.Max(64, Math.Max(whole + 1, texts.Length * 2))));
+                text[at++] = '$';
             }
 
-            return texts[whole] ??= dollarSign ? "$" + WholeNumber(whole) : WholeNumber(whole);
+            for (int whole = 0; whole < texts.Length; whole++)
+            {
+                whole.TryFormat(text[at..], out int digits, default, decimalFormat);
+                texts[whole] = new string(text[..(at + digits)]);
+            }
+
+            return texts;
         }
     }
 

@@ -22,8 +22,6 @@ public class PlayerMoneyView : PlayerCurrencyView
     private const int MaxIncomeTexts = 512;
 
     private readonly Dictionary<string, string> incomeTexts = new(StringComparer.Ordinal);
-    private string?[] wholeIncomeTexts = [];
-    private string?[] wholeIncomeTextsWithDollar = [];
 
     private bool incomeWritten;
 
@@ -71,24 +69,17 @@ public class PlayerMoneyView : PlayerCurrencyView
         ShowIncome(shownIncome);
     }
 
-    // The estimate moves between a few values as money comes in, so each of their texts is made once: the whole
-    // amounts below the suffixes in a table by amount, as the money texts are; the suffixed ones in a table emptied
-    // when it has grown large, as a game whose income climbs for hours meets each value once.
+    // The estimate moves through new values as money comes in and each level pays more: the texts of the whole amounts
+    // below the suffixes are all made at once for the game, as the money texts are; each suffixed one is made once,
+    // in a table emptied when it has grown large, as a game whose income climbs for hours meets each value once.
     private string IncomeText(double shownIncome)
     {
-        string amount = ToShownMoney(shownIncome, dollarSign);
         if (NumberFormat.IsShownWhole(shownIncome, out int whole))
         {
-            ref string?[] texts = ref dollarSign ? ref wholeIncomeTextsWithDollar : ref wholeIncomeTexts;
-            if (whole >= texts.Length)
-            {
-                // Grown as larger amounts are shown: an income that stays in the hundreds keeps a small table.
-                Array.Resize(ref texts, Math.Min((int)NumberFormat.SuffixFrom, Math.Max(64, Math.Max(whole + 1, texts.Length * 2))));
-            }
-
-            return texts[whole] ??= "+" + amount + IncomeSuffix;
+            return GameContext.Current.Get<ContextState>().WholeIncomeText(whole, dollarSign);
         }
 
+        string amount = ToShownMoney(shownIncome, dollarSign);
         if (!incomeTexts.TryGetValue(amount, out string? text))
         {
             if (incomeTexts.Count >= MaxIncomeTexts)
@@ -133,5 +124,24 @@ public class PlayerMoneyView : PlayerCurrencyView
     private sealed class ContextState
     {
         public PlayerMoneyView? instance;
+
+        // The income texts of the whole amounts, as the money texts are: all of a form made when its first is shown.
+        private string[]? wholeIncome;
+        private string[]? wholeIncomeWithDollar;
+
+        public string WholeIncomeText(int whole, bool dollarSign)
+        {
+            ref string[]? texts = ref dollarSign ? ref wholeIncomeWithDollar : ref wholeIncome;
+            if (texts is null)
+            {
+                texts = new string[(int)NumberFormat.SuffixFrom];
+                for (int i = 0; i < texts.Length; i++)
+                {
+                    texts[i] = "+" + NumberFormat.ToShownMoney(i, dollarSign) + IncomeSuffix;
+                }
+            }
+
+            return texts[whole];
+        }
     }
 }
