@@ -354,6 +354,9 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
             cargos = new CargoView?[capacity];
             ReserveCells();
         }
+
+        // Its world place is worked out from its first frame on (its cells, its counter): the cache for it is made now.
+        _ = Transform.LocalToWorldMatrix;
     }
 
     protected override void OnStart()

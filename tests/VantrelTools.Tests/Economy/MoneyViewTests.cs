@@ -114,6 +114,32 @@ public sealed class MoneyViewTests : IDisposable
     }
 
     [Fact]
+    public void ACounterMeetingAnAmountBelowTheSuffixesForTheFirstTimeMakesNoNewTexts()
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
+        void Show(double value)
+        {
+            game.Money.SetStartMoney(value);
+            ref PlayerMoney money = ref ECSUtils.manager.GetComponentRef<PlayerMoney>(EconomyGame.Player);
+            money.income = value;
+            money.remainingToUpdate = 1000f;
+            game.Host.RunFrames(60);
+        }
+
+        Show(2400d);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(60);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each level pays more: the counter runs up through amounts it never showed.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Show(3700d);
+        Assert.Equal(idle, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("$3700", "+$3700 /min"), (view.money!.Text, view.income!.Text));
+    }
+
+    [Fact]
     public void TheHardCurrencyCounterAlwaysShowsZero()
     {
         game.Start();
