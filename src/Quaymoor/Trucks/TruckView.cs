@@ -202,9 +202,10 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         // The pay's delegate and the truck's lifetime, made with the truck rather than on its first load.
         moveOut ??= MoveOut;
         _ = SceneObject.Lifetime;
-        // One list for every truck of the game, as each uses it only inside its own frame: grown to the most colliders
-        // ever near a truck once, it is not grown again by the next level's trucks.
+        // One list for every truck of the game, as each uses it only inside its own frame, with room for every collider
+        // there is as a truck is made: a queue forming later does not grow it, nor do the next level's trucks.
         nearby = GameContext.Current.Get<NearbyColliders>().list;
+        nearby.EnsureCapacity(PhysicsWorld.For(Scene).Colliders.Count);
         if (cargoStack is not null)
         {
             cargoStack.eFull += StackIsFull;
