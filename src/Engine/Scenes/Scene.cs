@@ -247,6 +247,16 @@ public sealed class Scene
         return (T)system;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> objects destroyed in one frame, for a caller that will destroy that many
+    /// at once (a truck emptying its load), so that the end of that frame grows no list.
+    /// </summary>
+    public void ReserveDestroys(int count)
+    {
+        pendingDestroy.EnsureCapacity(count);
+        destroyingObjects.EnsureCapacity(count);
+    }
+
     /// <summary>Runs <paramref name="callback"/> once at the end of the current (or next) frame.</summary>
     public void AtEndOfFrame(Action callback) => endOfFrameCallbacks.Add(callback);
 

@@ -399,8 +399,13 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
         }
     }
 
-    // The cargo becomes the stack's children: room for a full stack is made as it is set up, not grown while play goes on.
-    private void ReserveCells() => SceneObject.ReserveChildren(SceneObject.ChildCount + capacity - CurrIndex);
+    // The cargo becomes the stack's children, and a truck's stack destroys them all at once: room for a full stack is
+    // made as it is set up, not grown while play goes on.
+    private void ReserveCells()
+    {
+        SceneObject.ReserveChildren(SceneObject.ChildCount + capacity - CurrIndex);
+        Scene?.ReserveDestroys(capacity);
+    }
 
     protected override void OnFrame()
     {
