@@ -17,9 +17,11 @@ internal static class Allocations
             throw new InvalidOperationException("the harbour never ran with every boat and truck bought");
         }
 
-        FrameCost.RunHeavy(heavy, 600, null, out _, out _);
+        // The probe is in place for the warm-up, making its entries for every hook then: its own table growing would
+        // otherwise count as the game's garbage in the first measured frames.
         var probe = new Probe();
         heavy.Scene.Probe = probe;
+        FrameCost.RunHeavy(heavy, 600, null, out _, out _);
         using var types = new AllocationTypes();
         int gcBefore = GC.CollectionCount(0);
         FrameCost.RunHeavy(heavy, frames, null, out long bytes, out int measured, on => probe.counting = types.counting = on);
@@ -68,12 +70,13 @@ internal static class Allocations
 
         public void Measured(Component component, FramePhase phase, long spent, long allocated)
         {
+            (string, FramePhase) key = (component.GetType().Name, phase);
             if (!counting)
             {
+                ticks.TryAdd(key, 0);
                 return;
             }
 
-            (string, FramePhase) key = (component.GetType().Name, phase);
             ticks[key] = ticks.GetValueOrDefault(key) + spent;
             if (allocated != 0)
             {

@@ -38,6 +38,15 @@ public sealed class Scene
     // Every running component in scene order, as last collected.
     private readonly List<Component> runningInOrder = new();
 
+    // How many components the scene's objects hold, running or not: in all, per slot, and per slot with each hook. The
+    // lists above are given room for all of them as they join the scene, so that the frame that first runs the most of
+    // them at once (every floating text showing, every vehicle bought) does not grow a list.
+    private readonly int[] heldInSlot = new int[5];
+    private readonly int[] heldWithFixedStep = new int[5];
+    private readonly int[] heldWithFrame = new int[5];
+    private readonly int[] heldWithLateFrame = new int[5];
+    private int held;
+
     // Bumped by every change that can change which components run or their order; the lists above are collected
     // again only when it moved.
     private int structureVersion;
@@ -255,6 +264,16 @@ public sealed class Scene
         return (T)system;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> objects destroyed in one frame, for a caller that will destroy that many
+    /// at once (a truck emptying its load), so that the end of that frame grows no list.
+    /// </summary>
+    public void ReserveDestroys(int count)
+    {
+        pendingDestroy.EnsureCapacity(count);
+        destroyingObjects.EnsureCapacity(count);
+    }
+
     /// <summary>Runs <paramref name="callback"/> once at the end of the current (or next) frame.</summary>
     public void AtEndOfFrame(Action callback) => endOfFrameCallbacks.Add(callback);
 
@@ -340,6 +359,62 @@ public sealed class Scene
     {
         roots.Remove(obj);
         StructureChanged();
+    }
+
+    /// <summary>A component is now on an object of this scene: the frame's lists get room for it.</summary>
+    internal void Joined(Component c)
+    {
+        int slot = (int)c.UpdateSlot;
+        ComponentHooks hooks = c.Hooks;
+        Reserve(runningInOrder, ++held);
+        Reserve(slotLists[slot], ++heldInSlot[slot]);
+        if (hooks.HasFixedStep)
+        {
+            Reserve(fixedStepLists[slot], ++heldWithFixedStep[slot]);
+        }
+
+        if (hooks.HasFrame)
+        {
+            Reserve(frameLists[slot], ++heldWithFrame[slot]);
+        }
+
+        if (hooks.HasLateFrame)
+        {
+            Reserve(lateFrameLists[slot], ++heldWithLateFrame[slot]);
+        }
+    }
+
+    /// <summary>A component has left this scene's objects (destroyed, or moved to another scene).</summary>
+    internal void Left(Component c)
+    {
+        // Only a count of the room to keep: a component whose slot changed on the way cannot take a count below zero.
+        int slot = (int)c.UpdateSlot;
+        ComponentHooks hooks = c.Hooks;
+        held = Math.Max(0, held - 1);
+        heldInSlot[slot] = Math.Max(0, heldInSlot[slot] - 1);
+        if (hooks.HasFixedStep)
+        {
+            heldWithFixedStep[slot] = Math.Max(0, heldWithFixedStep[slot] - 1);
+        }
+
+        if (hooks.HasFrame)
+        {
+            heldWithFrame[slot] = Math.Max(0, heldWithFrame[slot] - 1);
+        }
+
+        if (hooks.HasLateFrame)
+        {
+            heldWithLateFrame[slot] = Math.Max(0, heldWithLateFrame[slot] - 1);
+        }
+    }
+
+    // Grown as List<T> grows, to twice its room at least, so that components joining one by one make few arrays.
+    private static void Reserve(List<Component> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.EnsureCapacity(count);
+        }
     }
 
     /// <summary>Something that decides which components run, or their order, changed: they are collected again.</summary>

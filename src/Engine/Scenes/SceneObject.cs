@@ -130,6 +130,7 @@ public sealed class SceneObject
 
         component.owner = this;
         components.Add(component);
+        Scene?.Joined(component);
         Scene.Reconcile(component);
         return component;
     }
@@ -385,7 +386,11 @@ public sealed class SceneObject
 
     internal void DetachComponent(Component component)
     {
-        components.Remove(component);
+        if (components.Remove(component))
+        {
+            Scene?.Left(component);
+        }
+
         Scene?.StructureChanged();
     }
 
@@ -415,6 +420,7 @@ public sealed class SceneObject
         foreach (Component c in components)
         {
             c.destroyed = true;
+            Scene?.Left(c);
         }
 
         IsDestroyed = true;
@@ -426,6 +432,15 @@ public sealed class SceneObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        if (scene != Scene)
+        {
+            foreach (Component c in components)
+            {
+                Scene?.Left(c);
+                scene?.Joined(c);
+            }
+        }
+
         Scene = scene;
         foreach (SceneObject child in children)
         {

@@ -346,13 +346,33 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
         {
             amountText = amountParent.GetComponentInChildren<Label>(includeInactive: true);
         }
+
+        // The cells and room for their cargo are made with the stack, not before its first frame: a truck bought in a
+        // busy level starts in the middle of play. A stack whose size is changed before it starts makes them again.
+        if (placement != CargoPlacement.Boat)
+        {
+            cargos = new CargoView?[capacity];
+            ReserveCells();
+        }
+
+        // Its world place is worked out from its first frame on (its cells, its counter): the cache for it is made now.
+        _ = Transform.LocalToWorldMatrix;
     }
 
     protected override void OnStart()
     {
         if (placement != CargoPlacement.Boat)
         {
-            cargos = new CargoView?[capacity];
+            // Empty cells, as a new stack starts with none filled.
+            if (cargos.Length == capacity)
+            {
+                Array.Clear(cargos);
+            }
+            else
+            {
+                cargos = new CargoView?[capacity];
+            }
+
             InitBounds(size);
             if (filledInitially)
             {
@@ -379,8 +399,13 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
         }
     }
 
-    // The cargo becomes the stack's children: room for a full stack is made as it is set up, not grown while play goes on.
-    private void ReserveCells() => SceneObject.ReserveChildren(SceneObject.ChildCount + capacity - CurrIndex);
+    // The cargo becomes the stack's children, and a truck's stack destroys them all at once: room for a full stack is
+    // made as it is set up, not grown while play goes on.
+    private void ReserveCells()
+    {
+        SceneObject.ReserveChildren(SceneObject.ChildCount + capacity - CurrIndex);
+        Scene?.ReserveDestroys(capacity);
+    }
 
     protected override void OnFrame()
     {
@@ -417,11 +442,18 @@ public sealed class CargoStack : Component, IPointerClickReceiver, IPointerEnter
     {
         private readonly Dictionary<int, string?[]> byCapacity = new();
 
+        // Every text of a capacity is made when the capacity is first shown, as a stack is set up or resized: play
+        // then shows each count without making one.
         public string?[] For(int capacity)
         {
             if (!byCapacity.TryGetValue(capacity, out string?[]? texts))
             {
                 texts = new string?[capacity + 1];
+                for (int amount = 0; amount <= capacity; amount++)
+                {
+                    texts[amount] = $"{amount} / {capacity}";
+                }
+
                 byCapacity[capacity] = texts;
             }
 

@@ -53,6 +53,8 @@ public sealed class HarbourPlayFigures : SceneObjectHasInstance<HarbourPlayFigur
             levelStartTime = Time.Time;
             levelStartTrucks = trucksPaid;
             levelStartUpgrades = upgradesBought;
+            // Room for this level's entry now, so that the frame that wins it grows no list.
+            playedLevels.EnsureCapacity(playedLevels.Count + 1);
         }
 
         if (state == Level.State.playing)

@@ -4,4 +4,4 @@ namespace Quaymoor.Game;
 /// One level won in this run: its index, the game seconds from play to the win, the trucks paid and upgrades
 /// bought meanwhile, and the balance on the last frame of play (the win takes it away).
 /// </summary>
-public sealed record PlayedLevel(int locationInd, double secondsToWin, int trucksPaid, int upgradesBought, int moneyAtEnd);
+public readonly record struct PlayedLevel(int locationInd, double secondsToWin, int trucksPaid, int upgradesBought, int moneyAtEnd);

@@ -15,6 +15,10 @@ public static class QuaymoorAnalyticsManager
     public static void Send(string eventName, params (string name, object value)[] parameters) =>
         AnalyticsManager.Send(eventName, parameters);
 
+    /// <summary>The event with its parameters where the caller holds them: when every service is ready, none is copied.</summary>
+    public static void Send(string eventName, params ReadOnlySpan<(string name, object value)> parameters) =>
+        AnalyticsManager.Send(eventName, parameters);
+
     public static void LevelStart(string levelNumber)
     {
         GAManager.SendProgression(ProgressionStatus.Start, levelNumber);

@@ -42,6 +42,7 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
     public SceneObject? boatsParent;
     public SceneObject? tracksParent;
     private List<BoatView> boatsList = new();
+    private readonly List<BoatView> boatsSnapshot = new();
     private List<TruckView> trucksList = new();
     public int maxLoadingPlaces = 5;
     public BoatView? boatPrefab;
@@ -133,12 +134,22 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
     public void ShipIsEmpty()
     {
         shipIsEmpty = true;
-        foreach (BoatView boat in boatsList.ToArray())
+        // A snapshot, as sending a boat off may change the list; kept, as every level's ship empties once.
+        boatsSnapshot.Clear();
+        boatsSnapshot.AddRange(boatsList);
+        try
         {
-            if (boat.state == BoatState.AwaitingAtTheShip)
+            foreach (BoatView boat in boatsSnapshot)
             {
-                boat.StackIsFull();
+                if (boat.state == BoatState.AwaitingAtTheShip)
+                {
+                    boat.StackIsFull();
+                }
             }
+        }
+        finally
+        {
+            boatsSnapshot.Clear();
         }
     }
 
@@ -247,6 +258,8 @@ public class QuaymoorLocationView : LevelView, IHarbourLocation
         }
 
         boatsList.Add(boat);
+        // Room in the snapshot the empty ship takes, made with the boat rather than at the end of the level.
+        boatsSnapshot.EnsureCapacity(boatsList.Count);
         if (boat.cargoStack is { } stack)
         {
             stack.eEmpty += CargoIsEmpty;

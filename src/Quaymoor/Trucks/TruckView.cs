@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using Quaymoor.Balance;
@@ -96,19 +97,8 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
             return;
         }
 
-        float money = HarbourBalance.instance.truckLoadMoney;
-        if (incomeAmountText is null || incomeAmount != money)
-        {
-            incomeAmount = money;
-            incomeAmountText = money.ToString(NumberFormat.decimalFormat);
-        }
-
-        incomeText.Show(incomeAmountText, Transform.Position);
+        incomeText.Show(GameContext.Current.Get<PayText>().Of(HarbourBalance.instance.truckLoadMoney), Transform.Position);
     }
-
-    // The pay's text, made again only when the balance changes the pay.
-    private float incomeAmount;
-    private string? incomeAmountText;
 
     /// <summary>Whether another truck lies within the probe's reach straight ahead, or just ahead of the bonnet.</summary>
     public bool IsSomethingInFront() => IsSomethingInFront(PhysicsWorld.For(Scene), HarbourBalance.instance.TruckLayerMask, GetComponent<BoxCollider>(), null);
@@ -205,22 +195,31 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         }
     }
 
+    // What the truck keeps for its whole life is made as it is made, not before its first frame: a truck bought in a
+    // busy level starts in the middle of play.
+    protected override void OnCreate()
+    {
+        // The pay's delegate and the truck's lifetime, made with the truck rather than on its first load.
+        moveOut ??= MoveOut;
+        _ = SceneObject.Lifetime;
+        // One list for every truck of the game, as each uses it only inside its own frame, with room for every collider
+        // there is as a truck is made: a queue forming later does not grow it, nor do the next level's trucks.
+        nearby = GameContext.Current.Get<NearbyColliders>().list;
+        nearby.EnsureCapacity(PhysicsWorld.For(Scene).Colliders.Count);
+        if (cargoStack is not null)
+        {
+            cargoStack.eFull += StackIsFull;
+        }
+    }
+
     protected override void OnStart()
     {
         trajectory = HarbourLocation.Of(this)?.carTrajectory;
         targetPoint = GetNextPoint();
-        // The pay's delegate and the truck's lifetime, made with the truck rather than on its first load.
-        moveOut ??= MoveOut;
-        _ = SceneObject.Lifetime;
         if (incomeText is not null && Scene is { } scene)
         {
             incomeText.AddUser(scene);
             usesIncomeText = true;
-        }
-
-        if (cargoStack is not null)
-        {
-            cargoStack.eFull += StackIsFull;
         }
     }
 
@@ -243,8 +242,7 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         List<BoxCollider>? near = null;
         if (body is not null)
         {
-            // Room for every collider from the start, so that a queue forming later never grows the list.
-            near = nearby ??= new List<BoxCollider>(physics.Colliders.Count);
+            near = nearby ??= GameContext.Current.Get<NearbyColliders>().list;
             near.Clear();
             float reach = ProbeReach(body);
             Vector3 at = Transform.Position;
@@ -280,5 +278,29 @@ public sealed class TruckView : Component, ITriggerEnterReceiver
         }
 
         targetPoint = GetNextPoint();
+    }
+
+    // The pay's text, shared by every truck of the running game and made again only when the balance changes the pay:
+    // each level's trucks are new, and their first loads would each make it again.
+    private sealed class PayText
+    {
+        private float amount;
+        private string? text;
+
+        public string Of(float money)
+        {
+            if (text is null || amount != money)
+            {
+                amount = money;
+                text = money.ToString(NumberFormat.decimalFormat);
+            }
+
+            return text;
+        }
+    }
+
+    private sealed class NearbyColliders
+    {
+        public readonly List<BoxCollider> list = new();
     }
 }

@@ -18,16 +18,24 @@ public sealed class AnalyticsEventFile : IDisposable
     private readonly FileStream stream;
     private readonly string session = Guid.NewGuid().ToString("N")[..16];
     private readonly ArrayBufferWriter<byte> buffer = new();
+
+    // One writer for every line, reset onto the emptied buffer: a game writes a few events at each level's start and end.
+    private readonly Utf8JsonWriter json;
     private long sequence;
 
     public AnalyticsEventFile(string path, TimeProvider? clock = null)
     {
         Path = path;
         this.clock = clock ?? TimeProvider.System;
+        json = new Utf8JsonWriter(buffer);
         stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
         CutTornLine();
         stream.Seek(0, SeekOrigin.End);
     }
+
+    /// <summary>Writes the fields of one event from <typeparamref name="TState"/>, which may hold spans; see <see cref="Append{TState}"/>.</summary>
+    public delegate void Fields<TState>(Utf8JsonWriter json, TState state)
+        where TState : allows ref struct;
 
     /// <summary>Raised in the writing game's context after every line reaches the disk; the collector sender waits on it.</summary>
     public static event Action? written
@@ -44,17 +52,36 @@ public sealed class AnalyticsEventFile : IDisposable
     public string Append(Action<Utf8JsonWriter> fields)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        string id = session + "-" + (++sequence).ToString(CultureInfo.InvariantCulture);
+        Append(fields, static (json, fields) => fields(json));
+        return EventId(sequence);
+    }
+
+    /// <summary>
+    /// Writes one event as <see cref="Append(Action{Utf8JsonWriter})"/> does, its fields written by <paramref name="fields"/>
+    /// from <paramref name="state"/>: with a static <paramref name="fields"/>, an event makes no garbage.
+    /// </summary>
+    public void Append<TState>(TState state, Fields<TState> fields)
+        where TState : allows ref struct
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        long number = ++sequence;
         buffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(buffer))
+        // A line a failing writer left half made is dropped with the buffer's contents.
+        json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteNumber("format", FormatVersion);
+        Span<char> text = stackalloc char[48];
+        json.WriteString("eventId", text[..WriteEventId(text, number)]);
+        // The round-trip form of UTC time, e.g. "2025-06-01T12:00:00.0000000Z", always 28 characters.
+        if (!clock.GetUtcNow().UtcDateTime.TryFormat(text, out int timeLength, "O", CultureInfo.InvariantCulture))
         {
-            json.WriteStartObject();
-            json.WriteNumber("format", FormatVersion);
-            json.WriteString("eventId", id);
-            json.WriteString("time", clock.GetUtcNow().UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
-            fields(json);
-            json.WriteEndObject();
+            throw new InvalidOperationException("The event time does not fit its field");
         }
+
+        json.WriteString("time", text[..timeLength]);
+        fields(json, state);
+        json.WriteEndObject();
+        json.Flush();
 
         buffer.Write("\n"u8);
         long before = stream.Position;
@@ -71,7 +98,6 @@ public sealed class AnalyticsEventFile : IDisposable
         }
 
         GameContext.Current.Get<ContextState>().written?.Invoke();
-        return id;
     }
 
     /// <summary>Writes <paramref name="value"/> as the JSON value it is: text, a number, a bool, else its invariant text.</summary>
@@ -107,6 +133,19 @@ public sealed class AnalyticsEventFile : IDisposable
                 // Infinity, NaN and other types have no JSON number: their text keeps what was reported.
                 json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
                 break;
+        }
+    }
+
+    /// <summary>Writes <paramref name="value"/> as <see cref="WriteValue(Utf8JsonWriter, object?)"/> writes it boxed, without boxing it.</summary>
+    public static void WriteSingle(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumberValue(value);
+        }
+        else
+        {
+            json.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -156,7 +195,26 @@ public sealed class AnalyticsEventFile : IDisposable
         return (lines, end);
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        json.Dispose();
+        stream.Dispose();
+    }
+
+    // The session, "-" and the event's number in the session.
+    private string EventId(long number)
+    {
+        Span<char> text = stackalloc char[48];
+        return new string(text[..WriteEventId(text, number)]);
+    }
+
+    private int WriteEventId(Span<char> text, long number)
+    {
+        session.CopyTo(text);
+        text[session.Length] = '-';
+        number.TryFormat(text[(session.Length + 1)..], out int digits, default, CultureInfo.InvariantCulture);
+        return session.Length + 1 + digits;
+    }
 
     private void TryCutBackTo(long length)
     {

@@ -18,12 +18,23 @@ public sealed class AnalyticsManager : SceneObjectHasInstance<AnalyticsManager>
 
     public static bool ready => usedSources is not null && instance is { IsDestroyed: false };
 
-    public static void Send(string eventName, params (string name, object value)[]? parameters)
+    public static void Send(string eventName, params (string name, object value)[]? parameters) =>
+        Send(eventName, new ReadOnlySpan<(string name, object value)>(parameters));
+
+    /// <summary>
+    /// Sends the event to every source in use; one not ready yet (or every one, before the manager is) gets it later,
+    /// from a copy of the parameters, as the caller may reuse what holds them. With all ready, nothing is kept.
+    /// </summary>
+    public static void Send(string eventName, params ReadOnlySpan<(string name, object value)> parameters)
     {
         ArgumentNullException.ThrowIfNull(eventName);
-        // The caller may reuse its array; a held event keeps what was sent.
-        (string name, object value)[] held = parameters is null ? [] : [.. parameters];
-        EventWaits.WhenReady(() => ready, () => SendToSources(eventName, held));
+        if (ready)
+        {
+            SendToSources(eventName, parameters, null);
+            return;
+        }
+
+        Hold(eventName, parameters.ToArray());
     }
 
     /// <summary>
@@ -84,14 +95,31 @@ public sealed class AnalyticsManager : SceneObjectHasInstance<AnalyticsManager>
         base.OnDestroy();
     }
 
-    private static void SendToSources(string eventName, (string name, object value)[] parameters)
+    // Closures only here, for an event that has to wait: the ready path makes none.
+    private static void Hold(string eventName, (string name, object value)[] held) =>
+        EventWaits.WhenReady(static () => ready, () => SendToSources(eventName, held, held));
+
+    /// <summary>To each source now, or when it is ready from <paramref name="held"/>, or a copy made here when that is null.</summary>
+    private static void SendToSources(string eventName, ReadOnlySpan<(string name, object value)> parameters, (string name, object value)[]? held)
     {
-        foreach (AnalyticsSource source in usedSources!)
+        // By index: the sources are a list behind an interface, whose enumerator would be boxed for every event.
+        IReadOnlyList<AnalyticsSource> sources = usedSources!;
+        for (int i = 0; i < sources.Count; i++)
         {
-            AnalyticsSource target = source;
-            EventWaits.WhenReady(() => target.ready, () => target.Send(eventName, parameters));
+            AnalyticsSource source = sources[i];
+            if (source.ready)
+            {
+                source.Send(eventName, parameters);
+            }
+            else
+            {
+                HoldFor(source, eventName, held ??= parameters.ToArray());
+            }
         }
     }
+
+    private static void HoldFor(AnalyticsSource source, string eventName, (string name, object value)[] held) =>
+        EventWaits.WhenReady(() => source.ready, () => source.Send(eventName, held.AsSpan()));
 
     private static AnalyticsSource? LiveSource(Type type) => AnalyticsSource.sources.LastOrDefault(s => s.GetType() == type);
 

@@ -9,19 +9,24 @@ public sealed class FBAnalytics : AnalyticsSource
 
     public override bool ready => FBManager.instance is { IsDestroyed: false, ready: true };
 
-    public override void Send(string eventName, IReadOnlyList<(string name, object value)> parameters)
+    public override void Send(string eventName, IReadOnlyList<(string name, object value)> parameters) =>
+        Send(eventName, AsSpan(parameters));
+
+    public override void Send(string eventName, ReadOnlySpan<(string name, object value)> parameters)
     {
         IAppEventsSdk sdk = FBManager.instance?.sdk ?? throw new InvalidOperationException("The app-event client is missing");
-        var byName = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach ((string name, object value) in parameters ?? [])
+        for (int i = 1; i < parameters.Length; i++)
         {
-            // Two values under one name would make the event mean something else: the caller has to choose.
-            if (!byName.TryAdd(name, value))
+            for (int j = 0; j < i; j++)
             {
-                throw new ArgumentException($"The parameter \"{name}\" of \"{eventName}\" is given twice", nameof(parameters));
+                // Two values under one name would make the event mean something else: the caller has to choose.
+                if (string.Equals(parameters[i].name, parameters[j].name, StringComparison.Ordinal))
+                {
+                    throw new ArgumentException($"The parameter \"{parameters[i].name}\" of \"{eventName}\" is given twice", nameof(parameters));
+                }
             }
         }
 
-        sdk.LogAppEvent(eventName, null, byName);
+        sdk.LogAppEvent(eventName, null, parameters);
     }
 }

@@ -21,9 +21,21 @@ public sealed class GAManager : IntegrationManager<GAManager>
     }
 
     /// <summary>A progression event straight to the analytics service; held until its manager is ready.</summary>
-    public static void SendProgression(ProgressionStatus status, string progressionName) =>
+    public static void SendProgression(ProgressionStatus status, string progressionName)
+    {
+        if (instance is { IsDestroyed: false, ready: true } manager)
+        {
+            manager.sdk!.NewProgressionEvent(status, progressionName);
+            return;
+        }
+
+        HoldProgression(status, progressionName);
+    }
+
+    // Apart, so that the closures are made only for an event that has to wait.
+    private static void HoldProgression(ProgressionStatus status, string progressionName) =>
         EventWaits.WhenReady(
-            () => instance is { IsDestroyed: false, ready: true },
+            static () => instance is { IsDestroyed: false, ready: true },
             () => instance!.sdk!.NewProgressionEvent(status, progressionName));
 
     private static string AppVersion() =>

@@ -59,40 +59,39 @@ public static class NumberFormat
     public static string ToShownMoney(this double amount, bool dollarSign)
     {
         // Counters show whole amounts below the suffixes over and over (a balance earned and spent), so each text is made once.
-        if (amount < SuffixFrom && MathF.Round((float)amount, MidpointRounding.ToEven) is float rounded && rounded > -1f && rounded < (float)SuffixFrom)
+        if (IsShownWhole(amount, out int whole))
         {
-            return GameContext.Current.Get<WholeMoneyTexts>().Of((int)rounded, dollarSign);
+            return GameContext.Current.Get<WholeMoneyTexts>().Of(whole, dollarSign);
         }
 
-        return dollarSign ? SuffixedWithDollar(amount) ?? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
+        if (double.IsFinite(amount) && amount >= SuffixFrom)
+        {
+            int exponent = (int)Math.Floor(Math.Log10(amount));
+            int group = exponent / 3;
+            if (group <= suffixes.Count)
+            {
+                double mantissa = Math.Round(amount / Math.Pow(10d, 3 * group), 3 - (exponent % 3), MidpointRounding.ToEven);
+                return GameContext.Current.Get<SuffixedMoneyTexts>().Of(mantissa, group, dollarSign);
+            }
+        }
+
+        return dollarSign ? "$" + ToStringWithSuffixes(amount) : ToStringWithSuffixes(amount);
     }
 
-    // "$" and the suffixed form written as one text, as a counter in the millions shows a new one every few payments.
-    private static string? SuffixedWithDollar(double value)
+    /// <summary>
+    /// Whether <see cref="ToShownMoney(double, bool)"/> shows <paramref name="amount"/> as the whole number
+    /// <paramref name="whole"/> from 0 to just below <see cref="SuffixFrom"/>, without a suffix.
+    /// </summary>
+    public static bool IsShownWhole(double amount, out int whole)
     {
-        if (!double.IsFinite(value) || value < SuffixFrom)
+        if (amount < SuffixFrom && MathF.Round((float)amount, MidpointRounding.ToEven) is float rounded && rounded > -1f && rounded < (float)SuffixFrom)
         {
-            return null;
+            whole = (int)rounded;
+            return true;
         }
 
-        int exponent = (int)Math.Floor(Math.Log10(value));
-        int group = exponent / 3;
-        if (group > suffixes.Count)
-        {
-            return null;
-        }
-
-        double mantissa = Math.Round(value / Math.Pow(10d, 3 * group), 3 - (exponent % 3), MidpointRounding.ToEven);
-        string suffix = suffixes[group - 1];
-        Span<char> text = stackalloc char[64];
-        text[0] = '$';
-        if (!mantissa.TryFormat(text[1..], out int written, default, decimalFormat) || 1 + written + suffix.Length > text.Length)
-        {
-            return null;
-        }
-
-        suffix.CopyTo(text[(1 + written)..]);
-        return new string(text[..(1 + written + suffix.Length)]);
+        whole = 0;
+        return false;
     }
 
     public static string ToShownMoney(this int amount, bool dollarSign) => ToShownMoney((double)amount, dollarSign);
@@ -204,22 +203,75 @@ public static class NumberFormat
 
     private static string Format(string format, params object[] args) => string.Format(decimalFormat, format, args);
 
-    // The texts of whole amounts from 0 to just below SuffixFrom, with and without the dollar sign, made when first shown.
+    // The texts of whole amounts from 0 to just below SuffixFrom, with and without the dollar sign: all of a form are
+    // made when its first is shown, since a counter meets new amounts in every level (each level pays more), and a
+    // text made for each as it first shows would make garbage all through play.
     private sealed class WholeMoneyTexts
     {
-        private string?[] plain = [];
-        private string?[] withDollar = [];
+        private string[]? plain;
+        private string[]? withDollar;
 
         public string Of(int whole, bool dollarSign)
         {
-            ref string?[] texts = ref dollarSign ? ref withDollar : ref plain;
-            if (whole >= texts.Length)
+            ref string[]? texts = ref dollarSign ? ref withDollar : ref plain;
+            texts ??= Make(dollarSign);
+            return texts[whole];
+        }
+
+        private static string[] Make(bool dollarSign)
+        {
+            var texts = new string[(int)SuffixFrom];
+            Span<char> text = stackalloc char[16];
+            int at = 0;
+            if (dollarSign)
             {
-                // Grown as larger amounts are shown: a game that never goes past a few hundred keeps a small table.
-                Array.Resize(ref texts, Math.Min((int)SuffixFrom, Math.Max(64, Math.Max(whole + 1, texts.Length * 2))));
+                text[at++] = '$';
             }
 
-            return texts[whole] ??= dollarSign ? "$" + WholeNumber(whole) : WholeNumber(whole);
+            for (int whole = 0; whole < texts.Length; whole++)
+            {
+                whole.TryFormat(text[at..], out int digits, default, decimalFormat);
+                texts[whole] = new string(text[..(at + digits)]);
+            }
+
+            return texts;
+        }
+    }
+
+    // The suffixed texts shown, by rounded mantissa and suffix: a balance in the millions shows a new text every few
+    // payments, but is earned and spent back over the same values level after level, so each is made once. The table
+    // is emptied when it has grown large, as a balance that climbs for hours meets each value once.
+    private sealed class SuffixedMoneyTexts
+    {
+        public const int MaxTexts = 4096;
+
+        private readonly Dictionary<(double mantissa, int group, bool dollarSign), string> texts = new();
+
+        public string Of(double mantissa, int group, bool dollarSign)
+        {
+            if (texts.TryGetValue((mantissa, group, dollarSign), out string? text))
+            {
+                return text;
+            }
+
+            if (texts.Count >= MaxTexts)
+            {
+                texts.Clear();
+            }
+
+            string suffix = suffixes[group - 1];
+            Span<char> written = stackalloc char[64];
+            int at = 0;
+            if (dollarSign)
+            {
+                written[at++] = '$';
+            }
+
+            text = mantissa.TryFormat(written[at..], out int digits, default, decimalFormat) && at + digits + suffix.Length <= written.Length
+                ? string.Concat(written[..(at + digits)], suffix)
+                : (dollarSign ? "$" : string.Empty) + mantissa.ToString(decimalFormat) + suffix;
+            texts[(mantissa, group, dollarSign)] = text;
+            return text;
         }
     }
 

@@ -79,6 +79,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void TheFrameThatFirstRunsMoreComponentsThanEverMakesNoGarbage()
+    {
+        scene.Time.FixedDeltaTime = 1f / 60f;
+        var host = new HeadlessHost(scene);
+        // Made hidden as a level is built (floating texts kept for later), shown all at once in play.
+        var hidden = new List<SceneObject>();
+        for (int i = 0; i < 300; i++)
+        {
+            SceneObject text = scene.CreateObject("text");
+            text.SetActive(false);
+            text.AddComponent(new Ticker { Slot = (UpdateSlot)(i % 5) });
+            hidden.Add(text);
+        }
+
+        host.RunFrames(3);
+        long idleStart = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame();
+        long idle = GC.GetAllocatedBytesForCurrentThread() - idleStart;
+        foreach (SceneObject text in hidden)
+        {
+            text.SetActive(true);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(hidden, o => Assert.Equal((1, 1, 1), o.GetComponent<Ticker>()!.Runs));
+        Assert.Equal(idle, allocated);
+    }
+
+    [Fact]
     public void InactiveParentDefersCreationUntilActivated()
     {
         SceneObject parent = scene.CreateObject("parent");
@@ -224,6 +256,21 @@ public class LifecycleTests
     private sealed class DestroysChildOnDisable(SceneObject child) : Component
     {
         protected internal override void OnDisable() => child.DestroyImmediate();
+    }
+
+    private sealed class Ticker : Component
+    {
+        public UpdateSlot Slot { get; init; }
+
+        public (int fixedSteps, int frames, int lateFrames) Runs { get; private set; }
+
+        public override UpdateSlot UpdateSlot => Slot;
+
+        protected internal override void OnFixedStep() => Runs = (Runs.fixedSteps + 1, Runs.frames, Runs.lateFrames);
+
+        protected internal override void OnFrame() => Runs = (Runs.fixedSteps, Runs.frames + 1, Runs.lateFrames);
+
+        protected internal override void OnLateFrame() => Runs = (Runs.fixedSteps, Runs.frames, Runs.lateFrames + 1);
     }
 
     private sealed class ThrowingComponent : Component

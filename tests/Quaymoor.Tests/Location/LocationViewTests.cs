@@ -72,6 +72,40 @@ public sealed class LocationViewTests : IDisposable
         Assert.Equal(BoatState.AwaitingAtTheBay, empty.state);
     }
 
+    [Fact]
+    public void The_ship_running_out_of_cargo_sends_the_waiting_boats_off_without_garbage()
+    {
+        game.Play();
+        (BoatView loaded, BoatView empty) = TwoBoatsAtTheShip(first: 3);
+        EmptyTheShipButOne();
+        // The boats' lifetimes and the scheduler's kept waits, as a game's boats have made them in earlier levels.
+        _ = (loaded.SceneObject.Lifetime, empty.SceneObject.Lifetime);
+        game.Scene.Scheduler.After(0f, static () => { }, TestContext.Current.CancellationToken);
+        game.Scene.Scheduler.After(0f, static () => { }, TestContext.Current.CancellationToken);
+        game.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(Ship.LoseLastCargo());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Location.shipIsEmpty);
+        game.Run(1.1f);
+        Assert.Equal((BoatState.MovingToBay, BoatState.MovingToBay), (loaded.state, empty.state));
+    }
+
+    /// <summary>Takes all but the first stack's last cargo off the ship.</summary>
+    private void EmptyTheShipButOne()
+    {
+        foreach (CargoStack stack in Location.bigShip!.cargos)
+        {
+            while (stack.CurrIndex > (stack == Ship ? 1 : 0))
+            {
+                stack.LoseLastCargo();
+            }
+        }
+    }
+
     [Theory]
     [InlineData(true, Level.State.win)]
     [InlineData(false, Level.State.playing)]

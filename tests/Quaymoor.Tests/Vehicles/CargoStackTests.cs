@@ -226,6 +226,28 @@ public sealed class CargoStackTests : IDisposable
     }
 
     [Fact]
+    public void ClearingAFullStackMakesNoGarbage()
+    {
+        // A small stack cleared first runs the code once; the large one is a truck's first full load to go.
+        CargoStack small = Stack(new IntVector3(1, 1, 1), full: true, at: new Vector3(-4f, 0f, 0f));
+        small.ClearView();
+        harbour.RunFrames(1);
+        CargoStack stack = Stack(new IntVector3(4, 2, 4), full: true);
+        harbour.RunFrames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        harbour.RunFrames(1);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        stack.ClearView();
+        harbour.RunFrames(1);
+        long cleared = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(stack.SceneObject.Children);
+        Assert.Equal(idle, cleared);
+    }
+
+    [Fact]
     public void CargoFliesAnArcAndLandsInItsCell()
     {
         CargoStack source = Stack(new IntVector3(1, 1, 1), full: true, at: new Vector3(-3f, 0f, 0f));

@@ -56,6 +56,35 @@ public sealed class TruckTests : IDisposable
     }
 
     [Fact]
+    public void ATruckBoughtInTheMiddleOfPlayStartsAndIsPaidWithoutGarbage()
+    {
+        // The first truck runs the code once, is paid and goes, as the trucks of an earlier level have in a game.
+        TruckView first = harbour.AddTruck();
+        harbour.Run(1);
+        first.MoveOut();
+        first.SceneObject.Destroy();
+        harbour.Run(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        harbour.RunFrames(1);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Bought in one frame, it starts and drives its first stretch in the next.
+        TruckView truck = harbour.AddTruck();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        harbour.RunFrames(1);
+        long started = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The income window's list has grown to what a level's payments fill, as it has in a game.
+        VantrelTools.ECSGame.Player.Money.PlayerMoneyController.currSessionHistory.EnsureCapacity(64);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        truck.MoveOut();
+        long paid = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((idle, 0L), (started, paid));
+        Assert.NotNull(truck.targetPoint);
+    }
+
+    [Fact]
     public void ATruckQueuesBehindTheOneWaitingAhead()
     {
         TruckView first = harbour.AddTruck();

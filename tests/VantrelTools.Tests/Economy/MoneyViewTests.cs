@@ -76,21 +76,24 @@ public sealed class MoneyViewTests : IDisposable
         Assert.Equal(expected, view.income!.Text);
     }
 
+    /// <summary>Sets the balance and the income estimate to <paramref name="value"/> and lets the counters run for <paramref name="frames"/>.</summary>
+    private void ShowBalanceAndIncome(double value, int frames)
+    {
+        game.Money.SetStartMoney(value);
+        ref PlayerMoney money = ref ECSUtils.manager.GetComponentRef<PlayerMoney>(EconomyGame.Player);
+        money.income = value;
+        money.remainingToUpdate = 1000f;
+        game.Host.RunFrames(frames);
+    }
+
     [Fact]
     public void CountersGoingBackToAmountsTheyShowedBeforeMakeNoNewTexts()
     {
         game.Start();
         PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
         double[] steps = [2400d, 3000d, 12_345_678d, 2400d, 3000d, 2400d];
-        void Show(double value)
-        {
-            game.Money.SetStartMoney(value);
-            ref PlayerMoney money = ref ECSUtils.manager.GetComponentRef<PlayerMoney>(EconomyGame.Player);
-            money.income = value;
-            money.remainingToUpdate = 1000f;
-            // Running down, a counter takes a sixth off each frame: from millions it needs some fifty frames.
-            game.Host.RunFrames(90);
-        }
+        // Running down, a counter takes a sixth off each frame: from millions it needs some fifty frames.
+        void Show(double value) => ShowBalanceAndIncome(value, frames: 90);
 
         foreach (double value in steps)
         {
@@ -111,6 +114,25 @@ public sealed class MoneyViewTests : IDisposable
 
         Show(12_345_678d);
         Assert.Equal(("$12.35M", "+$12.35M /min"), (view.money.Text, view.income.Text));
+    }
+
+    [Fact]
+    public void ACounterMeetingAnAmountBelowTheSuffixesForTheFirstTimeMakesNoNewTexts()
+    {
+        game.Start();
+        PlayerMoneyView view = MoneyCounter.Build<PlayerMoneyView>(game.Scene);
+        void Show(double value) => ShowBalanceAndIncome(value, frames: 60);
+
+        Show(2400d);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.RunFrames(60);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each level pays more: the counter runs up through amounts it never showed.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Show(3700d);
+        Assert.Equal(idle, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("$3700", "+$3700 /min"), (view.money!.Text, view.income!.Text));
     }
 
     [Fact]

@@ -89,6 +89,39 @@ public sealed class NumberFormatTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void ABalanceInTheMillionsShownAgainMakesNoNewText()
+    {
+        // A balance earned and spent back over the same values, a few payments apart.
+        double[] balances = [.. Enumerable.Range(0, 400).Select(i => 9_876_543d - (i * 1_237d))];
+        string[] first = [.. balances.Select(b => NumberFormat.ToShownMoney(b, dollarSign: true))];
+        string[] again = new string[balances.Length];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = balances.Length - 1; i >= 0; i--)
+        {
+            again[i] = NumberFormat.ToShownMoney(balances[i], dollarSign: true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, again);
+        Assert.Equal("$9.877M", first[0]);
+        Assert.Equal("$9.383M", first[^1]);
+        Assert.Equal("9.383M", NumberFormat.ToShownMoney(balances[^1], dollarSign: false));
+    }
+
+    [Fact]
+    public void AWholeAmountShownForTheFirstTimeMakesNoTextOnceOneOfItsFormHasBeenShown()
+    {
+        _ = NumberFormat.ToShownMoney(1d, dollarSign: true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string text = NumberFormat.ToShownMoney(8765.2, dollarSign: true);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("$8765", text);
+    }
+
     [Theory]
     [InlineData(12.50, 2, "12.5")]
     [InlineData(3.0, 2, "3")]

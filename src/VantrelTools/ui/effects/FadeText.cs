@@ -41,7 +41,7 @@ public class FadeText : Component
         SpareCopies.Copies copies = GameContext.Current.Get<SpareCopies>().Of(this);
         copies.users++;
         copies.made.RemoveAll(static c => c.IsDestroyed || c.SceneObject.IsDestroyed);
-        while (copies.made.Count(c => c.SceneObject.Scene == scene && c.SceneObject.Parent is null) < copies.users)
+        while (CopiesAtRoot(copies.made, scene) < copies.users)
         {
             SceneObject.SetActive(false);
             FadeText copy = scene.Instantiate(SceneObject, null).GetComponent<FadeText>()!;
@@ -50,6 +50,21 @@ public class FadeText : Component
             copies.made.Add(copy);
             copies.spare.Push(copy);
         }
+    }
+
+    // Counted in a loop: every truck and stack of a level adds itself as it starts, and a query would make garbage each time.
+    private static int CopiesAtRoot(List<FadeText> made, Scene scene)
+    {
+        int count = 0;
+        foreach (FadeText c in made)
+        {
+            if (c.SceneObject.Scene == scene && c.SceneObject.Parent is null)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     /// <summary>An object that called <see cref="AddUser"/> is gone; its copy stays for the next one.</summary>

@@ -2,6 +2,7 @@ using Engine.Entities;
 using Engine.Hosting;
 using Engine.UI;
 using VantrelTools.ECSGame.Player.Money;
+using VantrelTools.Utils;
 
 namespace VantrelTools.ECSGame.Player.Views;
 
@@ -57,7 +58,7 @@ public class PlayerMoneyView : PlayerCurrencyView
         incomeWritten = true;
         if (income is not null)
         {
-            income.Text = IncomeText(ToShownMoney(shownIncome, dollarSign));
+            income.Text = IncomeText(shownIncome);
         }
     }
 
@@ -68,10 +69,17 @@ public class PlayerMoneyView : PlayerCurrencyView
         ShowIncome(shownIncome);
     }
 
-    // The estimate moves between a few values as money comes in, so each of their texts is made once; the table is
-    // emptied when it has grown large, as a game whose income climbs for hours meets each value once.
-    private string IncomeText(string amount)
+    // The estimate moves through new values as money comes in and each level pays more: the texts of the whole amounts
+    // below the suffixes are all made at once for the game, as the money texts are; each suffixed one is made once,
+    // in a table emptied when it has grown large, as a game whose income climbs for hours meets each value once.
+    private string IncomeText(double shownIncome)
     {
+        if (NumberFormat.IsShownWhole(shownIncome, out int whole))
+        {
+            return GameContext.Current.Get<ContextState>().WholeIncomeText(whole, dollarSign);
+        }
+
+        string amount = ToShownMoney(shownIncome, dollarSign);
         if (!incomeTexts.TryGetValue(amount, out string? text))
         {
             if (incomeTexts.Count >= MaxIncomeTexts)
@@ -116,5 +124,24 @@ public class PlayerMoneyView : PlayerCurrencyView
     private sealed class ContextState
     {
         public PlayerMoneyView? instance;
+
+        // The income texts of the whole amounts, as the money texts are: all of a form made when its first is shown.
+        private string[]? wholeIncome;
+        private string[]? wholeIncomeWithDollar;
+
+        public string WholeIncomeText(int whole, bool dollarSign)
+        {
+            ref string[]? texts = ref dollarSign ? ref wholeIncomeWithDollar : ref wholeIncome;
+            if (texts is null)
+            {
+                texts = new string[(int)NumberFormat.SuffixFrom];
+                for (int i = 0; i < texts.Length; i++)
+                {
+                    texts[i] = "+" + NumberFormat.ToShownMoney(i, dollarSign) + IncomeSuffix;
+                }
+            }
+
+            return texts[whole];
+        }
     }
 }
