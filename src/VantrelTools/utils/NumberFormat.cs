@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Engine.Hosting;
 using Engine.UI;
@@ -61,7 +62,7 @@ public static class NumberFormat
         // Counters show whole amounts below the suffixes over and over (a balance earned and spent), so each text is made once.
         if (IsShownWhole(amount, out int whole))
         {
-            return GameContext.Current.Get<WholeMoneyTexts>().Of(whole, dollarSign);
+            return WholeTexts(dollarSign)[whole];
         }
 
         if (double.IsFinite(amount) && amount >= SuffixFrom)
@@ -203,39 +204,55 @@ public static class NumberFormat
 
     private static string Format(string format, params object[] args) => string.Format(decimalFormat, format, args);
 
-    // The texts of whole amounts from 0 to just below SuffixFrom, with and without the dollar sign: all of a form are
-    // made when its first is shown, since a counter meets new amounts in every level (each level pays more), and a
-    // text made for each as it first shows would make garbage all through play.
-    private sealed class WholeMoneyTexts
+    /// <summary>
+    /// The texts of every whole amount shown without a suffix, 0 to just below <see cref="SuffixFrom"/>, each as
+    /// <paramref name="prefix"/>, the amount (after "$" when <paramref name="dollarSign"/>) and <paramref name="suffix"/>:
+    /// all of a form are made at once for the running game, as a counter meets new amounts in every level (each level
+    /// pays more), and a text made as each first shows would make garbage all through play.
+    /// </summary>
+    public static IReadOnlyList<string> WholeTexts(bool dollarSign, string prefix = "", string suffix = "")
     {
-        private string[]? plain;
-        private string[]? withDollar;
-
-        public string Of(int whole, bool dollarSign)
+        ArgumentNullException.ThrowIfNull(prefix);
+        ArgumentNullException.ThrowIfNull(suffix);
+        ConcurrentDictionary<(bool, string, string), Lazy<string[]>> forms = GameContext.Current.Get<WholeTextForms>().forms;
+        (bool, string, string) form = (dollarSign, prefix, suffix);
+        if (!forms.TryGetValue(form, out Lazy<string[]>? texts))
         {
-            ref string[]? texts = ref dollarSign ? ref withDollar : ref plain;
-            texts ??= Make(dollarSign);
-            return texts[whole];
+            texts = forms.GetOrAdd(form, static f => new Lazy<string[]>(() => MakeWholeTexts(f.Item1, f.Item2, f.Item3)));
         }
 
-        private static string[] Make(bool dollarSign)
+        return texts.Value;
+    }
+
+    /// <summary>Makes <see cref="WholeTexts"/> of that form on a pool thread, so that the first frame to show one does not; a caller meanwhile waits for them.</summary>
+    public static Task PrepareWholeTextsSoon(bool dollarSign, string prefix = "", string suffix = "") =>
+        Task.Run(() => WholeTexts(dollarSign, prefix, suffix));
+
+    private static string[] MakeWholeTexts(bool dollarSign, string prefix, string suffix)
+    {
+        var texts = new string[(int)SuffixFrom];
+        Span<char> text = stackalloc char[prefix.Length + 16 + suffix.Length];
+        prefix.CopyTo(text);
+        int at = prefix.Length;
+        if (dollarSign)
         {
-            var texts = new string[(int)SuffixFrom];
-            Span<char> text = stackalloc char[16];
-            int at = 0;
-            if (dollarSign)
-            {
-                text[at++] = '$';
-            }
-
-            for (int whole = 0; whole < texts.Length; whole++)
-            {
-                whole.TryFormat(text[at..], out int digits, default, decimalFormat);
-                texts[whole] = new string(text[..(at + digits)]);
-            }
-
-            return texts;
+            text[at++] = '$';
         }
+
+        for (int whole = 0; whole < texts.Length; whole++)
+        {
+            whole.TryFormat(text[at..], out int digits, default, decimalFormat);
+            suffix.CopyTo(text[(at + digits)..]);
+            texts[whole] = new string(text[..(at + digits + suffix.Length)]);
+        }
+
+        return texts;
+    }
+
+    private sealed class WholeTextForms
+    {
+        // Made on a pool thread too (PrepareWholeTextsSoon): whoever comes first makes a form, the others wait for it.
+        public readonly ConcurrentDictionary<(bool, string, string), Lazy<string[]>> forms = new();
     }
 
     // The suffixed texts shown, by rounded mantissa and suffix: a balance in the millions shows a new text every few

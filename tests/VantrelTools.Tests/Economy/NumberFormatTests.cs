@@ -122,6 +122,19 @@ public sealed class NumberFormatTests : IDisposable
         Assert.Equal("$8765", text);
     }
 
+    [Fact]
+    public async Task Whole_texts_made_ahead_are_the_ones_shown_each_form_its_own()
+    {
+        await NumberFormat.PrepareWholeTextsSoon(dollarSign: true, "+", " /min");
+        IReadOnlyList<string> income = NumberFormat.WholeTexts(dollarSign: true, "+", " /min");
+
+        Assert.Same(income, NumberFormat.WholeTexts(dollarSign: true, "+", " /min"));
+        Assert.Equal(["+$0 /min", "+$42 /min", "+$9999 /min"], [income[0], income[42], income[9999]]);
+        Assert.Equal(10_000, income.Count);
+        Assert.Equal(["0", "$0", "$9999"], [NumberFormat.WholeTexts(false)[0], NumberFormat.WholeTexts(true)[0], NumberFormat.ToShownMoney(9999.4, dollarSign: true)]);
+        Assert.Same(NumberFormat.WholeTexts(true)[17], NumberFormat.ToShownMoney(17d, dollarSign: true));
+    }
+
     [Theory]
     [InlineData(12.50, 2, "12.5")]
     [InlineData(3.0, 2, "3")]

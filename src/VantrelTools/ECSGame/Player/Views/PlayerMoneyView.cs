@@ -11,6 +11,8 @@ public class PlayerMoneyView : PlayerCurrencyView
 {
     public const string IncomeSuffix = " /min";
 
+    public const string IncomePrefix = "+";
+
     /// <summary>The income label; optional.</summary>
     public Label? income;
 
@@ -76,7 +78,7 @@ public class PlayerMoneyView : PlayerCurrencyView
     {
         if (NumberFormat.IsShownWhole(shownIncome, out int whole))
         {
-            return GameContext.Current.Get<ContextState>().WholeIncomeText(whole, dollarSign);
+            return NumberFormat.WholeTexts(dollarSign, IncomePrefix, IncomeSuffix)[whole];
         }
 
         string amount = ToShownMoney(shownIncome, dollarSign);
@@ -87,7 +89,7 @@ public class PlayerMoneyView : PlayerCurrencyView
                 incomeTexts.Clear();
             }
 
-            text = "+" + amount + IncomeSuffix;
+            text = IncomePrefix + amount + IncomeSuffix;
             incomeTexts[amount] = text;
         }
 
@@ -98,6 +100,9 @@ public class PlayerMoneyView : PlayerCurrencyView
     {
         base.OnCreate();
         instance = this;
+        // The whole amounts' texts are made meanwhile, off the first frame that shows them.
+        _ = NumberFormat.PrepareWholeTextsSoon(dollarSign);
+        _ = NumberFormat.PrepareWholeTextsSoon(dollarSign, IncomePrefix, IncomeSuffix);
     }
 
     protected override void OnDestroy()
@@ -124,24 +129,5 @@ public class PlayerMoneyView : PlayerCurrencyView
     private sealed class ContextState
     {
         public PlayerMoneyView? instance;
-
-        // The income texts of the whole amounts, as the money texts are: all of a form made when its first is shown.
-        private string[]? wholeIncome;
-        private string[]? wholeIncomeWithDollar;
-
-        public string WholeIncomeText(int whole, bool dollarSign)
-        {
-            ref string[]? texts = ref dollarSign ? ref wholeIncomeWithDollar : ref wholeIncome;
-            if (texts is null)
-            {
-                texts = new string[(int)NumberFormat.SuffixFrom];
-                for (int i = 0; i < texts.Length; i++)
-                {
-                    texts[i] = "+" + NumberFormat.ToShownMoney(i, dollarSign) + IncomeSuffix;
-                }
-            }
-
-            return texts[whole];
-        }
     }
 }
