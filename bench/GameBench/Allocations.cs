@@ -1,5 +1,6 @@
 using System.Diagnostics.Tracing;
 using Engine.Scenes;
+using Quaymoor.Game;
 
 namespace GameBench;
 
@@ -21,6 +22,21 @@ internal static class Allocations
         // otherwise count as the game's garbage in the first measured frames.
         var probe = new Probe();
         heavy.Scene.Probe = probe;
+        // Steady means after one whole level at the heaviest: what the first level fills once (the lists and tables the
+        // game keeps, grown to their most) belongs to the warm-up, not to the steady frames.
+        FrameCost.RunHeavy(heavy, 600, null, out _, out _);
+        HarbourPlayFigures played = heavy.Scene.FindComponent<HarbourPlayFigures>()
+            ?? throw new InvalidOperationException("the harbour keeps no figures of its play");
+        for (int won = played.levelsWon, guard = 0; played.levelsWon == won; guard++)
+        {
+            if (guard > 60 * 600)
+            {
+                throw new InvalidOperationException("no level was won within ten minutes at the heaviest");
+            }
+
+            FrameCost.RunHeavy(heavy, 1, null, out _, out _);
+        }
+
         FrameCost.RunHeavy(heavy, 600, null, out _, out _);
         using var types = new AllocationTypes();
         int gcBefore = GC.CollectionCount(0);
