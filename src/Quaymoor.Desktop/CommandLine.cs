@@ -107,6 +107,9 @@ public static class CommandLine
     // A word starting with '@' is an argument like any other, not a file of more arguments.
     private static readonly ParserConfiguration Parsing = new() { ResponseFileTokenReplacer = null };
 
+    /// <summary>Makes the table of options and commands now (on another thread, say), rather than at the first parse.</summary>
+    public static void Prepare() => _ = Root;
+
     /// <summary>Parses and runs <paramref name="args"/>: the game, a save tool, the help or the completions. Returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {

@@ -22,6 +22,17 @@ public static class Program
             StartupJitProfile.Allow();
         }
 
+        // Made meanwhile on other threads, while the command line is read (and the window opens): the command line's
+        // table, the JSON reading of the settings, the levels; and the record of what the last start compiled is read
+        // now, so its methods are compiled from here on.
+        _ = Task.Run(CommandLine.Prepare);
+        _ = ResourceStore.PrepareSoon(SettingsReadAtStart);
+        _ = LevelCatalog.LoadSoon();
+        if (WindowedLine.DataFolder(args, QuaymoorIdentity.App) is { } folder)
+        {
+            StartupJitProfile.StartAhead(folder);
+        }
+
         try
         {
             // A line that plays in the window, as most do, starts opening it (hidden, until the game takes it) before
@@ -30,10 +41,10 @@ public static class Program
             // window only when its game asks for one.
             if (OwnProcess && WindowedLine.MayPlayInWindow(args) && DisplayCheck.TryHold(out DisplayCheck.Connection? display, out _))
             {
-                return EarlyWindow.RunAhead(new RaylibHostOptions { Title = QuaymoorIdentity.App.Title }, () => Start(args), display);
+                return EarlyWindow.RunAhead(new RaylibHostOptions { Title = QuaymoorIdentity.App.Title }, () => CommandLine.Run(args, Console.Out, Console.Error), display);
             }
 
-            return Start(args);
+            return CommandLine.Run(args, Console.Out, Console.Error);
         }
         catch (Exception ex)
         {
@@ -44,18 +55,4 @@ public static class Program
     }
 
     private static bool OwnProcess => System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly;
-
-    private static int Start(string[] args)
-    {
-        // Made meanwhile, while the command line is read (and the window opens).
-        _ = ResourceStore.PrepareSoon(SettingsReadAtStart);
-        _ = LevelCatalog.LoadSoon();
-        // The record of what the last start compiled is read now, so its methods are compiled while the line is read.
-        if (WindowedLine.DataFolder(args, QuaymoorIdentity.App) is { } folder)
-        {
-            StartupJitProfile.StartAhead(folder);
-        }
-
-        return CommandLine.Run(args, Console.Out, Console.Error);
-    }
 }
