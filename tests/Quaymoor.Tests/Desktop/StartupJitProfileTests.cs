@@ -53,6 +53,35 @@ public sealed class StartupJitProfileTests : IDisposable
         Assert.False(Directory.Exists(untouched));
     }
 
+    [Fact]
+    public void A_window_library_that_cannot_be_loaded_is_said_and_the_program_ends()
+    {
+        using var display = DisplayLock.Take();
+        GameWindow.RequireDisplay();
+        // The program's own build, without its window library.
+        string build = Path.GetDirectoryName(DesktopBuild())!;
+        string copy = Directory.CreateDirectory(Path.Combine(folder, "build")).FullName;
+        foreach (string file in Directory.GetFiles(build))
+        {
+            if (!Path.GetFileName(file).Contains("raylib.", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            }
+        }
+
+        foreach (string content in Directory.GetFiles(Path.Combine(build, "Content"), "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(copy, Path.GetRelativePath(build, content));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(content, to);
+        }
+
+        (int code, string output) = Start(Path.Combine(copy, "quaymoor.dll"), "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("Cannot open the window: the window library could not be loaded", output);
+    }
+
     private void Run() => Run(Path.Combine(AppContext.BaseDirectory, "quaymoor.dll"), "--headless", "--frames", "1", "--data-dir", folder);
 
     private static void Run(string program, params string[] args)
