@@ -15,14 +15,18 @@ public static class Program
         var options = new Dictionary<string, string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" or "--soak-seconds" or "--screenshot" && i + 1 < args.Length)
+            if (args[i] == "--native")
+            {
+                options[args[i]] = "";
+            }
+            else if (args[i] is "--json" or "--only" or "--frames" or "--autoplay-seconds" or "--rounds" or "--soak-seconds" or "--screenshot" && i + 1 < args.Length)
             {
                 options[args[i]] = args[++i];
             }
             else
             {
                 Console.Error.WriteLine($"game bench: unknown argument \"{args[i]}\"");
-                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save,soak] [--frames N] [--autoplay-seconds S] [--soak-seconds S] [--rounds N] [--screenshot FILE.png] [--json FILE]");
+                Console.Error.WriteLine("usage: GameBench [--only frame,alloc,autoplay,tweens,startup,window,save,soak] [--frames N] [--autoplay-seconds S] [--soak-seconds S] [--rounds N] [--native] [--screenshot FILE.png] [--json FILE]");
                 return 2;
             }
         }
@@ -64,7 +68,7 @@ public static class Program
 
         if (only.Contains("startup"))
         {
-            Run(failures, "startup", () => Startup.Measure(figures, rounds, display));
+            Run(failures, "startup", () => Startup.Measure(figures, rounds, display, options.ContainsKey("--native")));
         }
 
         if (only.Contains("window"))

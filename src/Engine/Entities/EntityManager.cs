@@ -114,7 +114,7 @@ public sealed class EntityManager
         where T : struct
     {
         var info = RequireComponent(StoreType<T>.Info);
-        var pool = (ComponentPool<T>)PoolFor(info);
+        var pool = (ComponentPool<T>)PoolFor(info, static () => new ComponentPool<T>());
         RequireAlive(e);
         if (pool.Contains(e.Index))
         {
@@ -158,7 +158,7 @@ public sealed class EntityManager
         where T : struct, IBufferElementData
     {
         var info = StoreType<T>.Info;
-        var pool = (BufferPool<T>)PoolFor(info);
+        var pool = (BufferPool<T>)PoolFor(info, static () => new BufferPool<T>());
         RequireAlive(e);
         if (pool.Contains(e.Index))
         {
@@ -515,6 +515,17 @@ public sealed class EntityManager
         }
 
         return pools[info.Id] ??= info.CreatePool();
+    }
+
+    /// <summary>The pool for a type the caller knows at compile time, made without reflection.</summary>
+    private EntityPool PoolFor(StoreType info, Func<EntityPool> create)
+    {
+        if (info.Id >= pools.Length)
+        {
+            Array.Resize(ref pools, Math.Max(info.Id + 1, pools.Length * 2));
+        }
+
+        return pools[info.Id] ??= create();
     }
 
     private ComponentPool ComponentPoolOn(Entity e, Type t)

@@ -30,6 +30,7 @@ public sealed class InputRecording
         NumberHandling = JsonNumberHandling.Strict,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        TypeInfoResolver = RecordingJsonContext.Default,
     };
 
     /// <summary>The program that made the recording (its command name); another program's recordings are refused.</summary>

@@ -47,6 +47,7 @@ public static class LevelCatalog
         AllowTrailingCommas = true,
         // "ship": null and the like are refused as they are read, not found later as a crash.
         RespectNullableAnnotations = true,
+        TypeInfoResolver = LevelJsonContext.Default,
     };
 
     public static readonly string[] CargoTypeNames = ["Box", "PurpleBarrel", "BlueBarrel"];

@@ -41,6 +41,35 @@ public sealed class RecordingTests : IDisposable
     }
 
     [Fact]
+    public void The_file_holds_the_bytes_the_reflection_writer_writes_and_reads_back_as_the_reflection_reader_reads_it()
+    {
+        var byReflection = new System.Text.Json.JsonSerializerOptions
+        {
+            PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase,
+            DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
+            ReadCommentHandling = System.Text.Json.JsonCommentHandling.Disallow,
+            UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Skip,
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        };
+        (InputRecording recording, _) = Record(Session);
+        recording.StartSave = Convert.ToBase64String([1, 2, 3]);
+        // One frame with every kind of input, so each member's name and form is compared.
+        RecordedFrame last = recording.Events[^1];
+        (last.Delta, last.Screen, last.MousePresent, last.Mouse, last.Button) = (0.25f, [640, 480], true, [1.5f, 2f], false);
+        (last.Contacts, last.Keys, last.Text, last.Wheel) = ([new RecordedContact(7, 3f, 4.5f)], ["A", "Space"], "hé", -1f);
+        string file = Path.Combine(folder, "session.json");
+        recording.Save(file);
+        byte[] written = File.ReadAllBytes(file);
+
+        Assert.Equal(System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(recording, byReflection), written);
+        InputRecording loaded = InputRecording.Load(file, Program);
+        InputRecording expected = System.Text.Json.JsonSerializer.Deserialize<InputRecording>(written, byReflection)!;
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, byReflection), System.Text.Json.JsonSerializer.Serialize(loaded, byReflection));
+        Assert.Equal([3f, 4.5f], [loaded.Events[^1].Contacts![0].X, loaded.Events[^1].Contacts![0].Y]);
+    }
+
+    [Fact]
     public void A_session_killed_before_it_ends_leaves_a_recording_that_replays_up_to_its_last_write()
     {
         string file = Path.Combine(folder, "killed.json");

@@ -142,4 +142,21 @@ public sealed class PersistedTypeSetsTests
         Assert.Equal(typeof(long), WorldMetaDataUtils.GetPrimitiveType("System.Int64"));
         Assert.Null(WorldMetaDataUtils.GetPrimitiveType("Int64"));
     }
+
+    [Fact]
+    public void Each_primitives_fewest_bytes_are_what_the_save_writes_for_its_smallest_value()
+    {
+        foreach (Type type in WorldMetaDataUtils.allowedPrimitiveTypes)
+        {
+            using var stream = new MemoryStream();
+            using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+            {
+                WorldMetaDataUtils.WritePrimitive(writer, type == typeof(char) ? 'a' : Activator.CreateInstance(type)!);
+            }
+
+            Assert.True(stream.Length == WorldMetaDataUtils.PrimitiveMinBytes(type.FullName!), $"{type.Name}: {stream.Length} bytes written");
+        }
+
+        Assert.Equal(0, WorldMetaDataUtils.PrimitiveMinBytes("System.String"));
+    }
 }

@@ -17,14 +17,14 @@ public static class WorldMetaDataUtils
 
     private static readonly Primitive[] primitives =
     [
-        new(typeof(bool), (w, v) => w.Write((bool)v), r => r.ReadBoolean()),
-        new(typeof(byte), (w, v) => w.Write((byte)v), r => r.ReadByte()),
-        new(typeof(char), (w, v) => w.Write((char)v), r => r.ReadChar()),
-        new(typeof(decimal), (w, v) => w.Write((decimal)v), r => r.ReadDecimal()),
-        new(typeof(double), (w, v) => w.Write((double)v), r => r.ReadDouble()),
-        new(typeof(float), (w, v) => w.Write((float)v), r => r.ReadSingle()),
-        new(typeof(int), (w, v) => w.Write((int)v), r => r.ReadInt32()),
-        new(typeof(long), (w, v) => w.Write((long)v), r => r.ReadInt64()),
+        new(typeof(bool), 1, (w, v) => w.Write((bool)v), r => r.ReadBoolean()),
+        new(typeof(byte), 1, (w, v) => w.Write((byte)v), r => r.ReadByte()),
+        new(typeof(char), 1, (w, v) => w.Write((char)v), r => r.ReadChar()),
+        new(typeof(decimal), 16, (w, v) => w.Write((decimal)v), r => r.ReadDecimal()),
+        new(typeof(double), 8, (w, v) => w.Write((double)v), r => r.ReadDouble()),
+        new(typeof(float), 4, (w, v) => w.Write((float)v), r => r.ReadSingle()),
+        new(typeof(int), 4, (w, v) => w.Write((int)v), r => r.ReadInt32()),
+        new(typeof(long), 8, (w, v) => w.Write((long)v), r => r.ReadInt64()),
     ];
 
     private static readonly Dictionary<string, Primitive> primitivesByName = primitives.ToDictionary(p => p.Name, StringComparer.Ordinal);
@@ -104,9 +104,15 @@ public static class WorldMetaDataUtils
     public static IReadOnlyList<FieldInfo> GetFieldsToSerialize(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        // Metadata tokens follow declaration order; the reflection API itself promises no order.
-        return fieldsByType.GetOrAdd(type, t => t.GetFields(InstanceFields).OrderBy(f => f.MetadataToken).ToArray());
+        return fieldsByType.GetOrAdd(type, t => InDeclarationOrder(t.GetFields(InstanceFields)));
     }
+
+    /// <summary>
+    /// Metadata tokens follow declaration order; the reflection API itself promises no order. A native build has no
+    /// tokens, and its reflection lists a type's fields in declaration order.
+    /// </summary>
+    private static FieldInfo[] InDeclarationOrder(FieldInfo[] fields) =>
+        fields.Length == 0 || !fields[0].HasMetadataToken() ? fields : [.. fields.OrderBy(f => f.MetadataToken)];
 
     public static bool TypeAllowed(Type type, StringBuilder? log = null)
     {
@@ -194,8 +200,7 @@ public static class WorldMetaDataUtils
 
     /// <summary>Value names in ascending order of their numbers, declaration order among equal numbers.</summary>
     internal static IEnumerable<string> GetEnumNamesInValueOrder(Type enumType) =>
-        enumType.GetFields(BindingFlags.Public | BindingFlags.Static)
-            .OrderBy(f => f.MetadataToken)
+        InDeclarationOrder(enumType.GetFields(BindingFlags.Public | BindingFlags.Static))
             .Select(f => (f.Name, Number: EnumNumber(f.GetRawConstantValue()!)))
             .OrderBy(v => v.Number)
             .Select(v => v.Name);
@@ -218,12 +223,10 @@ public static class WorldMetaDataUtils
 
     private static void Line(StringBuilder? log, string line) => log?.Append(line).Append('\n');
 
-    private sealed record Primitive(Type Type, Action<BinaryWriter, object> Write, Func<BinaryReader, object> Read)
+    /// <summary>One of the eight kinds; <paramref name="MinBytes"/> is its fewest bytes in a save (a char is one to three bytes of UTF-8).</summary>
+    private sealed record Primitive(Type Type, int MinBytes, Action<BinaryWriter, object> Write, Func<BinaryReader, object> Read)
     {
         public string Name { get; } = FullNameOf(Type);
-
-        // A char is one to three bytes of UTF-8; every other kind has a fixed size.
-        public int MinBytes { get; } = Type == typeof(char) || Type == typeof(bool) ? 1 : System.Runtime.InteropServices.Marshal.SizeOf(Type);
     }
 
     private sealed class TypeSets

@@ -189,6 +189,11 @@ public static class WorldSaveWriter
 
         private static Layout? Build(int revision, int version)
         {
+            if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported)
+            {
+                return null;
+            }
+
             var meta = WorldMetaData.CreateCurrent();
             using var memory = new MemoryStream();
             using (var metaWriter = new BinaryWriter(memory))
