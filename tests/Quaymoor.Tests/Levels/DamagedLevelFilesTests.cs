@@ -101,24 +101,12 @@ public sealed class DamagedLevelFilesTests : IDisposable
         File.WriteAllBytes(Path.Combine(folder, "Level01.json"), sound);
         File.WriteAllBytes(Path.Combine(folder, "Level02.json"), Changed("\"name\": \"\"", "\"name\": \"\\ud800\""));
         File.WriteAllBytes(Path.Combine(folder, "Level03.json"), Changed("\"name\": \"\"", "\"name\": \"Third\""));
-        var errors = new List<string>();
-        void OnLogged(LogEntry e)
-        {
-            if (e.IsError)
-            {
-                errors.Add(e.Message);
-            }
-        }
-
-        Log.MessageLogged += OnLogged;
         List<LevelData> levels;
-        try
+        List<string> errors;
+        using (var logged = new LoggedErrors())
         {
             levels = LevelCatalog.Load(folder);
-        }
-        finally
-        {
-            Log.MessageLogged -= OnLogged;
+            errors = logged.Messages;
         }
 
         Assert.Equal(["", "Third"], levels.Select(l => l.name));
@@ -135,32 +123,22 @@ public sealed class DamagedLevelFilesTests : IDisposable
         File.WriteAllBytes(Path.Combine(levels, "Level02.json"), Changed("\"name\": \"\"", "\"name\": \"\\ud800\""));
         string previousRoot = ResourceStore.ContentRoot;
         ResourceStore.ContentRoot = Path.Combine(folder, "Content");
-        var errors = new List<string>();
-        void OnLogged(LogEntry e)
-        {
-            if (e.IsError)
-            {
-                errors.Add(e.Message);
-            }
-        }
-
-        Log.MessageLogged += OnLogged;
+        using var logged = new LoggedErrors();
         try
         {
             // Read before anybody listens to the log: nothing is said yet, and nothing is lost.
             await LevelCatalog.LoadSoon();
-            Assert.Empty(errors);
+            Assert.Empty(logged.Messages);
             Assert.Single(LevelCatalog.Load());
-            Assert.Contains("Level02.json is not valid", Assert.Single(errors));
+            Assert.Contains("Level02.json is not valid", Assert.Single(logged.Messages));
 
-            // Taken once: the next load reads the files again, and says so again.
+            // Taken once: the next load reads the files again, and finds the broken one gone.
             File.Delete(Path.Combine(levels, "Level02.json"));
             Assert.Single(LevelCatalog.Load());
-            Assert.Single(errors);
+            Assert.Single(logged.Messages);
         }
         finally
         {
-            Log.MessageLogged -= OnLogged;
             ResourceStore.ContentRoot = previousRoot;
         }
     }
@@ -191,5 +169,23 @@ public sealed class DamagedLevelFilesTests : IDisposable
         }
 
         return [.. bytes];
+    }
+
+    /// <summary>The errors logged while it lives.</summary>
+    private sealed class LoggedErrors : IDisposable
+    {
+        public LoggedErrors() => Log.MessageLogged += Keep;
+
+        public List<string> Messages { get; } = new();
+
+        public void Dispose() => Log.MessageLogged -= Keep;
+
+        private void Keep(LogEntry entry)
+        {
+            if (entry.IsError)
+            {
+                Messages.Add(entry.Message);
+            }
+        }
     }
 }
