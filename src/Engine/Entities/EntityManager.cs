@@ -507,25 +507,19 @@ public sealed class EntityManager
 
     private EntityPool? FindPool(StoreType info) => (uint)info.Id < (uint)pools.Length ? pools[info.Id] : null;
 
-    private EntityPool PoolFor(StoreType info)
-    {
-        if (info.Id >= pools.Length)
-        {
-            Array.Resize(ref pools, Math.Max(info.Id + 1, pools.Length * 2));
-        }
-
-        return pools[info.Id] ??= info.CreatePool();
-    }
+    private EntityPool PoolFor(StoreType info) => PoolSlot(info) ??= info.CreatePool();
 
     /// <summary>The pool for a type the caller knows at compile time, made without reflection.</summary>
-    private EntityPool PoolFor(StoreType info, Func<EntityPool> create)
+    private EntityPool PoolFor(StoreType info, Func<EntityPool> create) => PoolSlot(info) ??= create();
+
+    private ref EntityPool? PoolSlot(StoreType info)
     {
         if (info.Id >= pools.Length)
         {
             Array.Resize(ref pools, Math.Max(info.Id + 1, pools.Length * 2));
         }
 
-        return pools[info.Id] ??= create();
+        return ref pools[info.Id];
     }
 
     private ComponentPool ComponentPoolOn(Entity e, Type t)
