@@ -273,7 +273,16 @@ public sealed class RaylibHost : IScreenCapturer
             device.Dispose();
         }
 
-        Rl.CloseWindow();
+        if (options.EndsWithProcess && !Rl.IsWindowFullscreen())
+        {
+            // Gone from the screen at once; the rest goes with the process, which ends now.
+            Rl.SetWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Rl.CloseWindow();
+        }
+
         open = false;
     }
 

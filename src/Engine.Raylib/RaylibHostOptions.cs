@@ -25,6 +25,14 @@ public sealed class RaylibHostOptions
     /// <summary>Plays a recording: its input, frame times, screen size and pauses instead of the window's; the run ends with it.</summary>
     public Engine.Replays.InputReplayer? Replay { get; init; }
 
+    /// <summary>
+    /// The process ends as soon as this host's run does (a program's own window, never a test's): closing then hides a
+    /// window that is not full screen and leaves it, its context and all drawn with it to the process's end, which
+    /// takes them down some ten milliseconds sooner than closing them one by one. A full-screen window is closed as
+    /// usual, so that the monitor gets its own mode back.
+    /// </summary>
+    public bool EndsWithProcess { get; init; }
+
     /// <summary>Run as fast as possible instead of at the target frame rate (benchmarks).</summary>
     public bool Unpaced { get; init; }
 

@@ -54,5 +54,6 @@ public static class Program
         }
     }
 
-    private static bool OwnProcess => System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly;
+    /// <summary>Whether this process is the program itself, not another (a test) that runs its entry.</summary>
+    internal static bool OwnProcess => System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly;
 }

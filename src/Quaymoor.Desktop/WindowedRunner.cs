@@ -31,6 +31,7 @@ public static class WindowedRunner
             Replay = replay,
             Statistics = statistics,
             FirstFrameShown = StartupJitProfile.EndSoon,
+            EndsWithProcess = Program.OwnProcess,
         };
         return new RaylibHost(scene, options).Run(frames, screenshotPath);
     }
