@@ -358,7 +358,7 @@ internal sealed class GameFont : IDisposable
             recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
         }
 
-        face.Atlas = FontAtlas.Build(entry.Texels, entry.Width, entry.Height);
+        face.Atlas = FontAtlas.Build(entry.Texels.Span, entry.Width, entry.Height);
         face.Font = new Font { BaseSize = entry.BaseSize, GlyphCount = count, GlyphPadding = entry.Padding, Glyphs = glyphInfos, Recs = recs };
         face.Rasterized = true;
     }

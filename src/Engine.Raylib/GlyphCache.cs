@@ -22,7 +22,7 @@ internal static class GlyphCache
     public readonly record struct Glyph(int Value, int OffsetX, int OffsetY, int AdvanceX, float X, float Y, float Width, float Height);
 
     /// <summary>A face's glyphs and atlas (grey and alpha, two bytes a texel) as a cache file holds them.</summary>
-    public sealed record Entry(int BaseSize, int Padding, int[] Codepoints, Glyph[] Glyphs, int Width, int Height, byte[] Texels);
+    public sealed record Entry(int BaseSize, int Padding, int[] Codepoints, Glyph[] Glyphs, int Width, int Height, ReadOnlyMemory<byte> Texels);
 
     /// <summary>The file in <paramref name="folder"/> for the glyphs of <paramref name="codepoints"/> from <paramref name="font"/>.</summary>
     public static string PathFor(string folder, byte[] font, int[] codepoints, int baseSize, int padding)
@@ -150,14 +150,16 @@ internal static class GlyphCache
 
         Int(entry.Width);
         Int(entry.Height);
-        entry.Texels.CopyTo(data, at);
+        entry.Texels.Span.CopyTo(data.AsSpan(at));
         at += entry.Texels.Length;
         SHA256.HashData(data.AsSpan(0, at), data.AsSpan(at));
         return data;
     }
 
-    private static Entry? Parse(ReadOnlySpan<byte> data, byte[] fontHash, int[] codepoints, int baseSize, int padding)
+    // The texels are left where the file was read into, not copied: the atlas copies them once more anyway.
+    private static Entry? Parse(byte[] file, byte[] fontHash, int[] codepoints, int baseSize, int padding)
     {
+        ReadOnlySpan<byte> data = file;
         int at = 0;
         int Int(ReadOnlySpan<byte> d)
         {
@@ -215,6 +217,6 @@ internal static class GlyphCache
             return null;
         }
 
-        return new Entry(baseSize, padding, codepoints, glyphs, width, height, data[at..].ToArray());
+        return new Entry(baseSize, padding, codepoints, glyphs, width, height, file.AsMemory(at, (int)texels));
     }
 }

@@ -64,7 +64,12 @@ public static class LevelCatalog
     {
         string folder = DefaultFolder;
         Task<(List<LevelData> Levels, List<string> Problems)> reading = Task.Run(() => ReadAll(folder));
-        GameContext.Current.Get<Ahead>().reading = (folder, reading);
+        Ahead ahead = GameContext.Current.Get<Ahead>();
+        lock (ahead)
+        {
+            ahead.reading = (folder, reading);
+        }
+
         return reading;
     }
 
@@ -84,12 +89,19 @@ public static class LevelCatalog
     private static (List<LevelData> Levels, List<string> Problems)? TakeAhead(string folder)
     {
         Ahead ahead = GameContext.Current.Get<Ahead>();
-        if (ahead.reading is not ({ } read, { } task) || read != folder)
+        Task<(List<LevelData> Levels, List<string> Problems)> task;
+        // Read ahead from another thread, maybe the pool's.
+        lock (ahead)
         {
-            return null;
+            if (ahead.reading is not ({ } read, { } reading) || read != folder)
+            {
+                return null;
+            }
+
+            ahead.reading = null;
+            task = reading;
         }
 
-        ahead.reading = null;
         return task.GetAwaiter().GetResult();
     }
 

@@ -58,7 +58,7 @@ public sealed class GlyphCacheTests : IDisposable
     public void The_glyphs_of_a_new_set_of_characters_replace_those_kept_for_the_old_one_of_the_same_file()
     {
         byte[] bytes = File.ReadAllBytes(font);
-        var entry = new GlyphCache.Entry(64, 4, [65], [new GlyphCache.Glyph(65, 1, 2, 30, 4f, 4f, 28f, 40f)], 2, 1, [1, 2, 3, 4]);
+        var entry = new GlyphCache.Entry(64, 4, [65], [new GlyphCache.Glyph(65, 1, 2, 30, 4f, 4f, 28f, 40f)], 2, 1, new byte[] { 1, 2, 3, 4 });
         string first = GlyphCache.PathFor(folder, bytes, [65], 64, 4);
         GlyphCache.Write(first, bytes, entry);
         string second = GlyphCache.PathFor(folder, bytes, [65, 66], 64, 4);
@@ -69,7 +69,7 @@ public sealed class GlyphCacheTests : IDisposable
         Assert.Null(GlyphCache.Read(second, bytes, [65], 64, 4));
         GlyphCache.Entry read = GlyphCache.Read(second, bytes, [65, 66], 64, 4)!;
         Assert.Equal((2, 1), (read.Width, read.Height));
-        Assert.Equal([1, 2, 3, 4], read.Texels);
+        Assert.Equal([1, 2, 3, 4], read.Texels.ToArray());
         Assert.Equal(66, read.Glyphs[1].Value);
     }
 
