@@ -13,38 +13,14 @@ public sealed class UnversionedWorldTests
     private const string PlayerMoneyName = "VantrelTools.ECSGame.Player.Money.PlayerMoney";
     private const string LevelName = "VantrelTools.ECSGame.Level";
 
-    private static readonly Type[] gameTypes = [typeof(Inner), typeof(Mood), typeof(Outer), typeof(Placed), typeof(AllKinds), typeof(Waypoint)];
+    private static readonly Type[] gameTypes = SaveFixtures.GameTypes;
 
     [Fact]
     public void Save_then_load_reproduces_every_value_bit_for_bit_and_every_buffer_in_order()
     {
         using var env = new SaveEnvironment(gameTypes);
         var store = env.Store;
-        var player = store.CreateEntity();
-        store.AddComponentData(player, new IsPlayer());
-        store.AddComponentData(player, new PlayerMoney { amount = 1e300, income = -0.0, remainingToUpdate = float.Epsilon });
-        store.CreateEntity();
-        var odd = store.CreateEntity();
-        store.AddComponentData(odd, new AllKinds
-        {
-            flag = true,
-            small = 255,
-            letter = 'é',
-            exact = 1.2300m,
-            wide = BitConverter.Int64BitsToDouble(0x7FF8_0000_0000_0123),
-            narrow = float.NegativeInfinity,
-            whole = int.MinValue,
-            Big = long.MaxValue,
-        });
-        store.AddComponentData(odd, new Placed { at = new SerializableVector3(1, -2, 3.5f), outer = new Outer { inner = new Inner { depth = 42 }, mood = (Mood)3 } });
-        var path = store.AddBuffer<Waypoint>(odd);
-        path.Add(new Waypoint { x = 3, mood = Mood.Stormy });
-        path.Add(new Waypoint { x = 1, mood = Mood.Calm });
-        path.Add(new Waypoint { x = 2, mood = Mood.Grey });
-        store.AddBuffer<QueuedTrajectory>(odd);
-        var mover = store.CreateEntity();
-        store.AddComponentData(mover, new TrajectoryMover { trajectoryInd = 4, ptProgress = 0.1f, speed = 2.5f, reverse = true, queuePausedRemaining = float.NaN });
-        store.AddBuffer<QueuedTrajectory>(mover).Add(new QueuedTrajectory(7, true));
+        SaveFixtures.FillEveryKind(store);
         var before = Snapshot(store);
 
         var bytes = UnversioningConverter.VersionedToUnversioned().ToBytes();

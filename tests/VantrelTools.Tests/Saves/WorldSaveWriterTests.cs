@@ -8,7 +8,7 @@ namespace VantrelTools.Tests.Saves;
 
 public sealed class WorldSaveWriterTests
 {
-    private static readonly Type[] gameTypes = [typeof(Inner), typeof(Mood), typeof(Outer), typeof(Placed), typeof(AllKinds), typeof(Waypoint)];
+    private static readonly Type[] gameTypes = SaveFixtures.GameTypes;
 
     public static TheoryData<string> Worlds => ["empty", "rich", "rich with holes", "rich then smaller"];
 
@@ -20,7 +20,7 @@ public sealed class WorldSaveWriterTests
         EntityManager store = env.Store;
         if (world != "empty")
         {
-            FillRich(store);
+            SaveFixtures.FillEveryKind(store);
         }
 
         if (world == "rich with holes")
@@ -51,7 +51,7 @@ public sealed class WorldSaveWriterTests
         foreach (bool waitFirst in new[] { true, false })
         {
             using var env = new SaveEnvironment(gameTypes);
-            FillRich(env.Store);
+            SaveFixtures.FillEveryKind(env.Store);
             byte[] expected = UnversioningConverter.VersionedToUnversioned(env.Store).ToBytes();
 
             Task ahead = WorldSaveWriter.PrepareSoon();
@@ -72,7 +72,7 @@ public sealed class WorldSaveWriterTests
     public void A_save_through_the_writer_loads_back_and_a_failed_write_keeps_the_old_file()
     {
         using var env = new SaveEnvironment(gameTypes);
-        FillRich(env.Store);
+        SaveFixtures.FillEveryKind(env.Store);
         Serialization.SaveWorld();
         byte[] saved = File.ReadAllBytes(Serialization.path);
         Assert.Equal(UnversioningConverter.VersionedToUnversioned(env.Store).ToBytes(), saved);
@@ -90,7 +90,7 @@ public sealed class WorldSaveWriterTests
     public void Writing_the_same_store_again_makes_no_garbage()
     {
         using var env = new SaveEnvironment(gameTypes);
-        FillRich(env.Store);
+        SaveFixtures.FillEveryKind(env.Store);
         // A value without a name is written as its number, a text made each time; the game's values all have names.
         Entity odd = env.Store.GetEntitiesWith<Placed>()[0];
         env.Store.GetComponentRef<Placed>(odd).outer.mood = Mood.Grey;
@@ -112,36 +112,5 @@ public sealed class WorldSaveWriterTests
         _ = WorldSaveWriter.ToBytes(env.Store);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    /// <summary>Every kind a save holds: each primitive, a private field, nested records, enumeration values with and without a name, buffers full and empty, an entity without components.</summary>
-    private static void FillRich(EntityManager store)
-    {
-        Entity player = store.CreateEntity();
-        store.AddComponentData(player, new IsPlayer());
-        store.AddComponentData(player, new PlayerMoney { amount = 1e300, income = -0.0, remainingToUpdate = float.Epsilon });
-        store.CreateEntity();
-        Entity odd = store.CreateEntity();
-        store.AddComponentData(odd, new AllKinds
-        {
-            flag = true,
-            small = 255,
-            letter = 'é',
-            exact = 1.2300m,
-            wide = BitConverter.Int64BitsToDouble(0x7FF8_0000_0000_0123),
-            narrow = float.NegativeInfinity,
-            whole = int.MinValue,
-            Big = long.MaxValue,
-        });
-        store.AddComponentData(odd, new Placed { at = new SerializableVector3(1, -2, 3.5f), outer = new Outer { inner = new Inner { depth = 42 }, mood = (Mood)3 } });
-        DynamicBuffer<Waypoint> path = store.AddBuffer<Waypoint>(odd);
-        path.Add(new Waypoint { x = 3, mood = Mood.Stormy });
-        path.Add(new Waypoint { x = 1, mood = Mood.Calm });
-        store.AddBuffer<QueuedTrajectory>(odd);
-        Entity mover = store.CreateEntity();
-        store.AddComponentData(mover, new TrajectoryMover { trajectoryInd = 4, ptProgress = 0.1f, speed = 2.5f, reverse = true, queuePausedRemaining = float.NaN });
-        store.AddBuffer<QueuedTrajectory>(mover).Add(new QueuedTrajectory(7, true));
-        Entity level = store.CreateEntity();
-        store.AddComponentData(level, new Level { state = Level.State.playing });
     }
 }
