@@ -1,7 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using WorldColor = Engine.Rendering.Color;
 
 namespace Engine.Raylib;
@@ -28,11 +25,9 @@ internal sealed class BoxBatch : IDisposable
 
     private static readonly Vector3[] UnitCorners = CreateCorners();
 
-    private readonly List<Chunk> chunks = new();
+    private readonly CopyChunks chunks = new(VerticesPerBox, FaceIndices(), BoxesPerChunk);
     private readonly Vector3[] world = new Vector3[8];
     private readonly Vector3[] render = new Vector3[8];
-    private Material material;
-    private bool materialLoaded;
     private int boxCount;
 
     public int BoxCount => boxCount;
@@ -42,14 +37,7 @@ internal sealed class BoxBatch : IDisposable
     /// <summary>Adds a unit box carried by <paramref name="transform"/> (row vectors), lit by the given light.</summary>
     public void Add(in Matrix4x4 transform, WorldColor color, in LightSetup light)
     {
-        int chunkIndex = boxCount / BoxesPerChunk;
-        if (chunkIndex == chunks.Count)
-        {
-            chunks.Add(new Chunk());
-        }
-
-        Chunk chunk = chunks[chunkIndex];
-        int baseVertex = (boxCount % BoxesPerChunk) * VerticesPerBox;
+        chunks.Copy(boxCount, out Span<Vector3> vertices, out Span<Raylib_cs.Color> colors);
         for (int i = 0; i < 8; i++)
         {
             world[i] = Vector3.Transform(UnitCorners[i], transform);
@@ -59,7 +47,7 @@ internal sealed class BoxBatch : IDisposable
         // Mirroring z turns a right-handed corner order inside out, unless the transform mirrors too.
         bool reverse = transform.GetDeterminant() > 0f;
         float outward = reverse ? 1f : -1f;
-        int v = baseVertex;
+        int v = 0;
         for (int f = 0; f < 6; f++)
         {
             int[] face = Faces[f];
@@ -70,51 +58,35 @@ internal sealed class BoxBatch : IDisposable
             for (int k = 0; k < 4; k++)
             {
                 int corner = face[reverse ? (4 - k) % 4 : k];
-                chunk.Vertices[v] = render[corner];
-                chunk.Colors[v] = shade;
+                vertices[v] = render[corner];
+                colors[v] = shade;
                 v++;
             }
         }
 
-        chunk.Used = (boxCount % BoxesPerChunk) + 1;
         boxCount++;
     }
 
     /// <summary>Uploads and draws what was added since <see cref="Begin"/>.</summary>
-    public unsafe void Draw()
-    {
-        if (!materialLoaded)
-        {
-            material = Rl.LoadMaterialDefault();
-            materialLoaded = true;
-        }
+    public void Draw() => chunks.Draw(boxCount);
 
-        int remaining = boxCount;
-        foreach (Chunk chunk in chunks)
+    public void Dispose() => chunks.Dispose();
+
+    // Each face's four corners as two triangles.
+    private static ushort[] FaceIndices()
+    {
+        var indices = new ushort[36];
+        for (int face = 0; face < 6; face++)
         {
-            if (remaining <= 0)
+            int v = face * 4;
+            ReadOnlySpan<int> quad = [v, v + 1, v + 2, v, v + 2, v + 3];
+            for (int k = 0; k < 6; k++)
             {
-                break;
+                indices[(face * 6) + k] = (ushort)quad[k];
             }
-
-            int used = Math.Min(remaining, BoxesPerChunk);
-            remaining -= used;
-            chunk.Upload(used);
-            Mesh partial = chunk.Mesh;
-            partial.TriangleCount = used * 12;
-            partial.VertexCount = used * VerticesPerBox;
-            Rl.DrawMesh(partial, material, Matrix4x4.Identity);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (Chunk chunk in chunks)
-        {
-            chunk.Dispose();
         }
 
-        chunks.Clear();
+        return indices;
     }
 
     private static Vector3[] CreateCorners()
@@ -126,47 +98,5 @@ internal sealed class BoxBatch : IDisposable
         }
 
         return corners;
-    }
-
-    private sealed class Chunk : IDisposable
-    {
-        public readonly Vector3[] Vertices = new Vector3[BoxesPerChunk * VerticesPerBox];
-        public readonly Raylib_cs.Color[] Colors = new Raylib_cs.Color[BoxesPerChunk * VerticesPerBox];
-        public Mesh Mesh;
-        public int Used;
-
-        public unsafe Chunk()
-        {
-            Mesh = new Mesh { VertexCount = BoxesPerChunk * VerticesPerBox, TriangleCount = BoxesPerChunk * 12 };
-            Mesh.AllocVertices();
-            Mesh.AllocColors();
-            Mesh.AllocIndices();
-            Span<ushort> indices = Mesh.IndicesAs<ushort>();
-            for (int box = 0; box < BoxesPerChunk; box++)
-            {
-                for (int face = 0; face < 6; face++)
-                {
-                    int v = box * VerticesPerBox + face * 4;
-                    int i = (box * 6 + face) * 6;
-                    indices[i] = (ushort)v;
-                    indices[i + 1] = (ushort)(v + 1);
-                    indices[i + 2] = (ushort)(v + 2);
-                    indices[i + 3] = (ushort)v;
-                    indices[i + 4] = (ushort)(v + 2);
-                    indices[i + 5] = (ushort)(v + 3);
-                }
-            }
-
-            Rl.UploadMesh(ref Mesh, true);
-        }
-
-        public void Upload(int boxes)
-        {
-            int vertices = boxes * VerticesPerBox;
-            Rl.UpdateMeshBuffer(Mesh, Mesh.VboIdIndexVertices, MemoryMarshal.Cast<Vector3, float>(Vertices.AsSpan(0, vertices)), 0);
-            Rl.UpdateMeshBuffer(Mesh, Mesh.VboIdIndexColors, MemoryMarshal.Cast<Raylib_cs.Color, byte>(Colors.AsSpan(0, vertices)), 0);
-        }
-
-        public void Dispose() => Rl.UnloadMesh(Mesh);
     }
 }
