@@ -90,43 +90,29 @@ public static class WorldSaveWriter
 
     private static void WriteEntity(BinaryWriter writer, EntityManager manager, Entity e, Layout layout)
     {
-        StoreRecordWriter[] components = layout.components;
+        WriteRecords(writer, manager, e, layout.components);
+        WriteRecords(writer, manager, e, layout.buffers);
+    }
+
+    // How many of the records the entity has, then each with its number in the layout.
+    private static void WriteRecords(BinaryWriter writer, EntityManager manager, Entity e, StoreRecordWriter[] records)
+    {
         int present = 0;
-        for (int i = 0; i < components.Length; i++)
+        for (int i = 0; i < records.Length; i++)
         {
-            if (components[i].Has(manager, e))
+            if (records[i].Has(manager, e))
             {
                 present++;
             }
         }
 
         writer.Write(present);
-        for (int i = 0; i < components.Length; i++)
+        for (int i = 0; i < records.Length; i++)
         {
-            if (components[i].Has(manager, e))
+            if (records[i].Has(manager, e))
             {
                 writer.Write(i);
-                components[i].Write(writer, manager, e);
-            }
-        }
-
-        StoreRecordWriter[] buffers = layout.buffers;
-        present = 0;
-        for (int i = 0; i < buffers.Length; i++)
-        {
-            if (buffers[i].Has(manager, e))
-            {
-                present++;
-            }
-        }
-
-        writer.Write(present);
-        for (int i = 0; i < buffers.Length; i++)
-        {
-            if (buffers[i].Has(manager, e))
-            {
-                writer.Write(i);
-                buffers[i].Write(writer, manager, e);
+                records[i].Write(writer, manager, e);
             }
         }
     }
