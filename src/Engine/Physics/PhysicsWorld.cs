@@ -46,21 +46,8 @@ public sealed class PhysicsWorld
         Raycast(new Ray(origin, direction), maxDistance, layerMask, out hit);
 
     /// <summary>The nearest collider on a layer of <paramref name="layerMask"/> that the ray enters within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(in Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
-    {
-        hit = default;
-        bool found = false;
-        foreach (BoxCollider c in colliders)
-        {
-            if (Probed(c, layerMask) && c.RayMeetsBounds(ray, maxDistance) && c.RaycastKnown(ray, maxDistance, out RaycastHit h) && (!found || h.Distance < hit.Distance))
-            {
-                hit = h;
-                found = true;
-            }
-        }
-
-        return found;
-    }
+    public bool Raycast(in Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(ray, maxDistance, layerMask, colliders, out hit);
 
     /// <summary>Appends every collider the ray enters, nearest first; returns how many were added.</summary>
     public int RaycastAll(in Ray ray, float maxDistance, int layerMask, List<RaycastHit> results)
@@ -91,20 +78,8 @@ public sealed class PhysicsWorld
     /// Whether a solid collider on a layer of <paramref name="layerMask"/> overlaps <paramref name="box"/>; colliders of
     /// <paramref name="ignored"/> and the objects under it do not count, so a body can probe the space around itself.
     /// </summary>
-    public bool CheckBox(in OrientedBox box, int layerMask, SceneObject? ignored = null)
-    {
-        // Bounds first: only the colliders near the box take the full test.
-        box.GetBounds(out Vector3 min, out Vector3 max);
-        foreach (BoxCollider c in colliders)
-        {
-            if (Probed(c, layerMask) && c.BoundsOverlap(min, max) && !IsUnder(c.SceneObject, ignored) && box.Overlaps(c.KnownBox))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool CheckBox(in OrientedBox box, int layerMask, SceneObject? ignored = null) =>
+        CheckBox(box, layerMask, colliders, ignored);
 
     /// <summary>
     /// Appends the colliders a ray or box probe on <paramref name="layerMask"/> could meet inside the axis-aligned box
@@ -142,6 +117,7 @@ public sealed class PhysicsWorld
     /// <summary><see cref="CheckBox(in OrientedBox, int, SceneObject?)"/> among colliders <see cref="CollectNear"/> found round the whole box.</summary>
     public bool CheckBox(in OrientedBox box, int layerMask, List<BoxCollider> among, SceneObject? ignored = null)
     {
+        // Bounds first: only the colliders near the box take the full test.
         box.GetBounds(out Vector3 min, out Vector3 max);
         foreach (BoxCollider c in among)
         {
